@@ -1,0 +1,6 @@
+namespace Plumvale;
+
+internal static class Program
+{
+    private static int Main() => 0;
+}

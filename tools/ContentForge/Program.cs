@@ -1,0 +1,6 @@
+namespace ContentForge;
+
+internal static class Program
+{
+    private static int Main() => 0;
+}
