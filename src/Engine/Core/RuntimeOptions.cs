@@ -1,0 +1,28 @@
+using Engine.Platform;
+
+namespace Engine;
+
+/// <summary>What a runtime is started with.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Folder of the game's resources ("content/").</summary>
+    public required string ContentRoot { get; init; }
+
+    /// <summary>The persistent data folder (saves, preferences, caches).</summary>
+    public required string DataFolder { get; init; }
+
+    public RuntimePlatform Platform { get; init; } = RuntimePlatformInfo.Current;
+
+    public bool Verbose { get; init; }
+
+    public bool Mute { get; init; }
+
+    /// <summary>Frame times above this are clamped so a stall does not teleport animations.</summary>
+    public float MaxDeltaTime { get; init; } = 1f / 3f;
+
+    /// <summary>Where the engine log writes; standard error when null.</summary>
+    public TextWriter? LogWriter { get; init; }
+
+    /// <summary>Opens addresses; the system's opener when null.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+}
