@@ -1,26 +1,56 @@
 namespace Engine;
 
-// The services other parts of the engine hang on the runtime. Each is initialised here, in one place, so the
-// order of start-up and shutdown is easy to read.
+// The services other parts of the engine hang on the runtime. Each part implements its hooks in its own
+// Runtime.<Part>.cs file; the order of start-up, per-frame work and shutdown is read here, in one place.
 public sealed partial class Runtime
 {
     private void InitServices()
     {
+        InitStorage();
+        InitResources();
+        InitAudio();
+        InitWeb();
+        InitInterface();
     }
 
-    private void DispatchInput()
-    {
-    }
+    private void DispatchInput() => DispatchPointers();
 
     private void UpdateServices()
     {
+        UpdateAudio();
+        UpdateWeb();
     }
 
-    private void DrawFrame()
-    {
-    }
+    private void DrawFrame() => DrawWorldAndInterface();
 
     private void DisposeServices()
     {
+        DisposeWeb();
+        DisposeAudio();
+        DisposeResources();
     }
+
+    partial void InitStorage();
+
+    partial void InitResources();
+
+    partial void InitAudio();
+
+    partial void InitWeb();
+
+    partial void InitInterface();
+
+    partial void DispatchPointers();
+
+    partial void UpdateAudio();
+
+    partial void UpdateWeb();
+
+    partial void DrawWorldAndInterface();
+
+    partial void DisposeWeb();
+
+    partial void DisposeAudio();
+
+    partial void DisposeResources();
 }
