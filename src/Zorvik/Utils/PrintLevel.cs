@@ -1,0 +1,9 @@
+namespace Zorvik;
+
+public enum PrintLevel
+{
+    Log,
+    Info,
+    Warning,
+    Error,
+}
