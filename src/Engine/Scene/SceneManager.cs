@@ -92,6 +92,12 @@ public sealed class SceneManager
             objects.ResumeLifecycle();
         }
 
+        // Objects kept across loads while the scene was being built wake with it.
+        for (int i = 0; i < _persistent.Roots.Count; i++)
+        {
+            objects.RefreshTree(_persistent.Roots[i]);
+        }
+
         for (int i = 0; i < scene.Roots.Count; i++)
         {
             objects.RefreshTree(scene.Roots[i]);
