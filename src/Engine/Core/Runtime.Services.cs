@@ -6,6 +6,7 @@ public sealed partial class Runtime
 {
     private void InitServices()
     {
+        InitPlatform();
         InitStorage();
         InitResources();
         InitAudio();
@@ -28,7 +29,10 @@ public sealed partial class Runtime
         DisposeWeb();
         DisposeAudio();
         DisposeResources();
+        DisposeStorage();
     }
+
+    partial void InitPlatform();
 
     partial void InitStorage();
 
@@ -53,4 +57,6 @@ public sealed partial class Runtime
     partial void DisposeAudio();
 
     partial void DisposeResources();
+
+    partial void DisposeStorage();
 }

@@ -1,0 +1,36 @@
+using Engine.Storage;
+
+namespace Engine;
+
+public sealed partial class Runtime
+{
+    /// <summary>The persistent data folder (full path): saves, preferences and cached downloads.</summary>
+    public string DataFolder { get; private set; } = null!;
+
+    public Preferences Preferences { get; private set; } = null!;
+
+    partial void InitStorage()
+    {
+        DataFolder = Path.GetFullPath(Options.DataFolder);
+        Directory.CreateDirectory(DataFolder);
+        int removed = AtomicFile.RemoveStaleTemporaries(DataFolder);
+        if (removed > 0)
+        {
+            Log.Info($"Removed {removed} unfinished temporary file(s) from {DataFolder}.");
+        }
+
+        Preferences = Preferences.Open(Path.Combine(DataFolder, Preferences.FileName), Log);
+    }
+
+    partial void DisposeStorage()
+    {
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Could not save the preferences to {Preferences.FilePath}: {e.Message}");
+        }
+    }
+}
