@@ -1,0 +1,24 @@
+namespace Engine.Raylib;
+
+/// <summary>How the window backend opens its window and sound device.</summary>
+public sealed class RaylibBackendOptions
+{
+    public string Title { get; init; } = "Plumvale";
+
+    /// <summary>Requested window width in window units (the drawable may be larger on high-DPI screens).</summary>
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public bool VerticalSync { get; init; }
+
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Skips the sound device entirely; every audio call is then a no-op.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Lets the native library's own warnings through.</summary>
+    public bool Verbose { get; init; }
+}

@@ -1,0 +1,393 @@
+using System.Numerics;
+using Engine.Backend;
+using Engine.Mathematics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Engine.Mathematics.Color;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws through raylib's batch in drawable pixels with premultiplied alpha. Textures are filtered
+/// bilinearly (trilinear with mipmaps) and clamped at their edges; fonts are baked premultiplied too, so
+/// one blend mode serves the whole frame.
+/// </summary>
+public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
+{
+    private static readonly int[] Codepoints = FontCodepoints.Build();
+
+    private readonly List<RaylibTexture> _textures = [];
+    private readonly List<RaylibFont> _fonts = [];
+    private readonly ClipStack _clips = new();
+    private readonly DrawCallCounter _counter = new();
+    private readonly NullTerminatedText _text = new();
+    private int _frameWidth;
+    private int _frameHeight;
+    private bool _inFrame;
+    private bool _captureNext;
+    private Image _capture;
+    private bool _hasCapture;
+
+    internal RaylibGraphicsDevice()
+    {
+    }
+
+    public FrameStats LastFrameStats { get; private set; }
+
+    /// <summary>Frames finished so far; lets the loop see whether anything presented this step.</summary>
+    public long FramesPresented { get; private set; }
+
+    public ITexture? CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgba, bool mipmaps)
+    {
+        long size = (long)width * height * 4;
+        if (width <= 0 || height <= 0 || premultipliedRgba.Length < size || size > int.MaxValue)
+        {
+            return null;
+        }
+
+        void* pixels = MemAlloc((uint)size);
+        if (pixels == null)
+        {
+            return null;
+        }
+
+        premultipliedRgba[..(int)size].CopyTo(new Span<byte>(pixels, (int)size));
+        var image = new Image
+        {
+            Data = pixels,
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib_cs.Texture2D native = LoadTextureFromImage(image);
+        UnloadImage(image);
+        if (native.Id == 0)
+        {
+            return null;
+        }
+
+        if (mipmaps)
+        {
+            GenTextureMipmaps(ref native);
+        }
+
+        SetTextureFilter(native, mipmaps && native.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        SetTextureWrap(native, TextureWrap.Clamp);
+        var texture = new RaylibTexture(native);
+        _textures.Add(texture);
+        return texture;
+    }
+
+    public void DestroyTexture(ITexture texture)
+    {
+        if (texture is RaylibTexture t && !t.Destroyed)
+        {
+            t.Destroyed = true;
+            UnloadTexture(t.Native);
+            _textures.Remove(t);
+        }
+    }
+
+    public IFont? LoadFont(string path, int rasterSize)
+    {
+        if (rasterSize <= 0 || !File.Exists(path))
+        {
+            return null;
+        }
+
+        Font font;
+        fixed (int* codepoints = Codepoints)
+        {
+            byte[] pathBytes = System.Text.Encoding.UTF8.GetBytes(path + "\0");
+            fixed (byte* p = pathBytes)
+            {
+                font = LoadFontEx((sbyte*)p, rasterSize, codepoints, Codepoints.Length);
+            }
+        }
+
+        // A file raylib cannot read silently yields its built-in font, which we must neither use nor free.
+        if (font.Texture.Id == 0 || font.Texture.Id == GetFontDefault().Texture.Id || font.GlyphCount == 0)
+        {
+            return null;
+        }
+
+        font.Texture = PremultipliedCopy(font.Texture);
+        var result = new RaylibFont(font, rasterSize);
+        _fonts.Add(result);
+        return result;
+    }
+
+    public void DestroyFont(IFont font)
+    {
+        if (font is RaylibFont f && !f.Destroyed)
+        {
+            f.Destroyed = true;
+            UnloadFont(f.Native);
+            _fonts.Remove(f);
+        }
+    }
+
+    public Vector2 MeasureText(IFont font, ReadOnlySpan<byte> utf8, float size, float spacing)
+    {
+        if (font is not RaylibFont f || f.Destroyed || utf8.IsEmpty)
+        {
+            return Vector2.Zero;
+        }
+
+        byte[] text = _text.Fill(utf8);
+        fixed (byte* p = text)
+        {
+            return MeasureTextEx(f.Native, (sbyte*)p, size, spacing);
+        }
+    }
+
+    public void BeginFrame(Color clearColor)
+    {
+        BeginDrawing();
+        _inFrame = true;
+        _frameWidth = GetRenderWidth();
+        _frameHeight = GetRenderHeight();
+
+        // Draw in drawable pixels whatever scaling the window set up for itself.
+        Rlgl.Viewport(0, 0, _frameWidth, _frameHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, _frameWidth, _frameHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+
+        // Mirrored quads wind the other way; they must still show.
+        Rlgl.DisableBackfaceCulling();
+        ClearBackground(TintConversion.Opaque(clearColor));
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        _clips.Clear();
+        _counter.BeginFrame();
+    }
+
+    public void DrawQuad(ITexture texture, RectF source, in Quad quad, Color tint)
+    {
+        if (!_inFrame || texture is not RaylibTexture t || t.Destroyed)
+        {
+            return;
+        }
+
+        float invW = 1f / t.Width;
+        float invH = 1f / t.Height;
+        float u0 = source.X * invW;
+        float v0 = source.Y * invH;
+        float u1 = source.XMax * invW;
+        float v1 = source.YMax * invH;
+        Raylib_cs.Color c = TintConversion.Premultiplied(tint);
+
+        _counter.Draw(t.Native.Id, 1);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(t.Native.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(quad.TopLeft.X, quad.TopLeft.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(quad.BottomLeft.X, quad.BottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(quad.BottomRight.X, quad.BottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(quad.TopRight.X, quad.TopRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawText(IFont font, ReadOnlySpan<byte> utf8, Vector2 position, float size, float spacing, float rotationDegrees, Color tint)
+    {
+        if (!_inFrame || font is not RaylibFont f || f.Destroyed || utf8.IsEmpty)
+        {
+            return;
+        }
+
+        _counter.Draw(f.Native.Texture.Id, DrawCallCounter.CountGlyphs(utf8));
+        byte[] text = _text.Fill(utf8);
+        fixed (byte* p = text)
+        {
+            DrawTextPro(f.Native, (sbyte*)p, position, Vector2.Zero, rotationDegrees, size, spacing, TintConversion.Premultiplied(tint));
+        }
+    }
+
+    public void PushClip(RectF screenRect)
+    {
+        if (!_inFrame)
+        {
+            return;
+        }
+
+        ApplyScissor(_clips.Push(screenRect));
+    }
+
+    public void PopClip()
+    {
+        if (!_inFrame || _clips.Depth == 0)
+        {
+            return;
+        }
+
+        if (_clips.Pop())
+        {
+            ApplyScissor(_clips.Current);
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            _counter.BreakBatch();
+        }
+    }
+
+    public void EndFrame()
+    {
+        if (!_inFrame)
+        {
+            return;
+        }
+
+        if (_clips.Depth > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            _clips.Clear();
+        }
+
+        EndBlendMode();
+        if (_captureNext)
+        {
+            _captureNext = false;
+            CaptureBackBuffer();
+        }
+        else
+        {
+            DropCapture();
+        }
+
+        EndDrawing();
+        _inFrame = false;
+        LastFrameStats = _counter.Finish();
+        FramesPresented++;
+    }
+
+    /// <summary>Keeps the pixels of the next finished frame so <see cref="SaveScreenshot"/> can write them.</summary>
+    public void CaptureNextFrame() => _captureNext = true;
+
+    /// <summary>
+    /// Writes the last finished frame as a PNG. The picture is read before the buffers swap, so the frame
+    /// must have been asked for with <see cref="CaptureNextFrame"/>; otherwise this returns false.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!_hasCapture)
+        {
+            return false;
+        }
+
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        return ExportImage(_capture, path);
+    }
+
+    /// <summary>Presents an empty frame, so the window keeps answering when nothing drew this step.</summary>
+    public void PresentBlank(Color clearColor)
+    {
+        BeginFrame(clearColor);
+        EndFrame();
+    }
+
+    public void Dispose()
+    {
+        DropCapture();
+        for (int i = _fonts.Count - 1; i >= 0; i--)
+        {
+            DestroyFont(_fonts[i]);
+        }
+
+        for (int i = _textures.Count - 1; i >= 0; i--)
+        {
+            DestroyTexture(_textures[i]);
+        }
+    }
+
+    private void ApplyScissor(RectF clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+
+        // GL counts scissor rows from the bottom.
+        int x0 = (int)MathF.Floor(clip.X);
+        int y0 = (int)MathF.Floor(clip.Y);
+        int x1 = (int)MathF.Ceiling(clip.XMax);
+        int y1 = (int)MathF.Ceiling(clip.YMax);
+        Rlgl.Scissor(x0, _frameHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        _counter.BreakBatch();
+    }
+
+    private void CaptureBackBuffer()
+    {
+        DropCapture();
+        Rlgl.DrawRenderBatchActive();
+        byte* pixels = Rlgl.ReadScreenPixels(_frameWidth, _frameHeight);
+        if (pixels == null)
+        {
+            return;
+        }
+
+        // The screen's alpha is whatever blending left there; a screenshot is opaque.
+        var span = new Span<byte>(pixels, _frameWidth * _frameHeight * 4);
+        for (int i = 3; i < span.Length; i += 4)
+        {
+            span[i] = 255;
+        }
+
+        _capture = new Image
+        {
+            Data = pixels,
+            Width = _frameWidth,
+            Height = _frameHeight,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        _hasCapture = true;
+    }
+
+    private void DropCapture()
+    {
+        if (_hasCapture)
+        {
+            UnloadImage(_capture);
+            _hasCapture = false;
+        }
+    }
+
+    private static Raylib_cs.Texture2D PremultipliedCopy(Raylib_cs.Texture2D source)
+    {
+        Image image = LoadImageFromTexture(source);
+        if (image.Data == null)
+        {
+            return source;
+        }
+
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        TintConversion.PremultiplyInPlace(new Span<byte>(image.Data, image.Width * image.Height * 4));
+        Raylib_cs.Texture2D copy = LoadTextureFromImage(image);
+        UnloadImage(image);
+        if (copy.Id == 0)
+        {
+            return source;
+        }
+
+        UnloadTexture(source);
+        SetTextureFilter(copy, TextureFilter.Bilinear);
+        SetTextureWrap(copy, TextureWrap.Clamp);
+        return copy;
+    }
+}

@@ -1,0 +1,105 @@
+using Engine;
+using Engine.Backend;
+using Engine.Raylib;
+using Engine.Storage;
+
+namespace Plumvale;
+
+/// <summary>
+/// Turns a command line into a running game: options, content folder, data folder, backend, loop.
+/// Problems a user can fix end with one sentence and an exit code; only --verbose shows stack traces.
+/// </summary>
+internal static class Launcher
+{
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        LaunchOptions? options = CommandLine.Parse(args, out string? problem);
+        if (options == null)
+        {
+            errors.WriteLine(problem);
+            return ExitCodes.BadCommandLine;
+        }
+
+        if (options.Help)
+        {
+            output.WriteLine(CommandLine.Usage);
+            return ExitCodes.Success;
+        }
+
+        string? content = ContentLocator.Find(AppContext.BaseDirectory, Environment.CurrentDirectory);
+        if (content == null)
+        {
+            errors.WriteLine($"The game's content folder was not found next to {AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)} or in the Plumvale repository above it; reinstall or rebuild the game.");
+            return ExitCodes.ContentMissing;
+        }
+
+        try
+        {
+            return Play(options, content, errors);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            errors.WriteLine(e.Message);
+            return ExitCodes.NoDisplay;
+        }
+        catch (Exception e)
+        {
+            Report(e, options.Verbose, errors);
+            return ExitCodes.Crashed;
+        }
+    }
+
+    private static int Play(LaunchOptions options, string content, TextWriter errors)
+    {
+        string dataFolder = DataFolderLocator.Resolve("Plumvale", options.DataDir);
+
+        // --mute is the engine's master switch (the game may turn sound back on), so the sound device still opens.
+        IBackend backend = options.Headless
+            ? new Engine.Headless.HeadlessBackend(options.Width, options.Height)
+            : RaylibBackend.Open(new RaylibBackendOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                Verbose = options.Verbose,
+            });
+
+        try
+        {
+            var runtimeOptions = new RuntimeOptions
+            {
+                ContentRoot = content,
+                DataFolder = dataFolder,
+                Verbose = options.Verbose,
+                Mute = options.Mute,
+                LogWriter = errors,
+            };
+            using var runtime = new Runtime(backend, runtimeOptions);
+            string firstScene = Program.RegisterGame(runtime);
+            runtime.Start(firstScene);
+            var loop = new GameLoop(runtime, backend, options.Frames, options.ScreenshotPath != null);
+            loop.Run();
+
+            if (options.ScreenshotPath != null && backend is RaylibBackend window
+                && !window.RaylibGraphics.SaveScreenshot(options.ScreenshotPath))
+            {
+                errors.WriteLine($"The screenshot could not be written to {options.ScreenshotPath}.");
+                return ExitCodes.Crashed;
+            }
+
+            return ExitCodes.Success;
+        }
+        finally
+        {
+            backend.Dispose();
+        }
+    }
+
+    private static void Report(Exception e, bool verbose, TextWriter errors)
+    {
+        string message = e.Message.TrimEnd('.');
+        errors.WriteLine(verbose
+            ? $"Plumvale stopped because of an unexpected error: {message}.{Environment.NewLine}{e}"
+            : $"Plumvale stopped because of an unexpected error: {message} (run with --verbose for the details).");
+    }
+}

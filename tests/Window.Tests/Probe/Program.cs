@@ -1,0 +1,95 @@
+using System.Numerics;
+using System.Text;
+using Engine.Backend;
+using Engine.Mathematics;
+using Engine.Raylib;
+
+namespace WindowProbe;
+
+/// <summary>
+/// Child process for the window tests. "draw PNG FONT" draws <see cref="ProbePicture"/> and writes it;
+/// "audio WAV CORRUPT" exercises the sound device. Facts are printed as key=value lines.
+/// </summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        try
+        {
+            return args.Length switch
+            {
+                3 when args[0] == "draw" => Draw(args[1], args[2]),
+                3 when args[0] == "audio" => Audio(args[1], args[2]),
+                _ => Usage(),
+            };
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 4;
+        }
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | audio CLIP.wav CORRUPT.wav");
+        return 2;
+    }
+
+    private static int Draw(string screenshot, string fontPath)
+    {
+        using RaylibBackend backend = RaylibBackend.Open(new RaylibBackendOptions
+        {
+            Width = ProbePicture.Width,
+            Height = ProbePicture.Height,
+            Mute = true,
+        });
+        RaylibGraphicsDevice g = backend.RaylibGraphics;
+        Console.WriteLine($"drawable={backend.Window.Width}x{backend.Window.Height}");
+
+        byte[] white = [255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255];
+        ITexture texture = g.CreateTexture(2, 2, white, mipmaps: false) ?? throw new InvalidOperationException("texture upload failed");
+        ITexture? mipmapped = g.CreateTexture(2, 2, white, mipmaps: true);
+        Console.WriteLine($"mipmapped={(mipmapped != null ? "ok" : "null")}");
+        Console.WriteLine($"short-pixels={(g.CreateTexture(4, 4, white, mipmaps: false) == null ? "null" : "texture")}");
+
+        IFont? font = g.LoadFont(fontPath, 48);
+        Console.WriteLine($"font={(font != null ? "ok" : "null")}");
+        Console.WriteLine($"missing-font={(g.LoadFont(fontPath + ".missing", 48) == null ? "null" : "font")}");
+        Console.WriteLine($"not-a-font={(g.LoadFont(screenshot + ".txt", 48) == null ? "null" : "font")}");
+        byte[] hello = Encoding.UTF8.GetBytes(ProbePicture.Text);
+        if (font != null)
+        {
+            Vector2 size = g.MeasureText(font, hello, ProbePicture.TextSize, 1f);
+            Console.WriteLine($"text-size={size.X:0}x{size.Y:0}");
+        }
+
+        const int frames = 3;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            if (frame == frames - 1)
+            {
+                g.CaptureNextFrame();
+            }
+
+            g.BeginFrame(Color.Black);
+            ProbePicture.Draw(g, texture, font, hello);
+            g.EndFrame();
+        }
+
+        FrameStats stats = g.LastFrameStats;
+        Console.WriteLine($"stats={stats.DrawCalls},{stats.TextureBinds},{stats.Quads}");
+        Console.WriteLine($"saved={g.SaveScreenshot(screenshot)}");
+        // A second destroy must be ignored, not free the GPU texture twice.
+        g.DestroyTexture(texture);
+        g.DestroyTexture(texture);
+        return 0;
+    }
+
+    private static int Audio(string clipPath, string corruptPath)
+    {
+        // No window: the sound device stands alone.
+        using var audio = new RaylibAudioProbe();
+        return audio.Run(clipPath, corruptPath);
+    }
+}

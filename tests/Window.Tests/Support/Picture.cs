@@ -1,0 +1,63 @@
+using StbImageSharp;
+
+namespace Window.Tests.Support;
+
+/// <summary>A decoded PNG as RGBA bytes, with the few questions the tests ask of it.</summary>
+internal sealed class Picture
+{
+    private readonly byte[] _rgba;
+
+    private Picture(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        _rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public static Picture Load(string path)
+    {
+        using FileStream stream = File.OpenRead(path);
+        ImageResult image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        return new Picture(image.Width, image.Height, image.Data);
+    }
+
+    public (byte R, byte G, byte B) At(int x, int y)
+    {
+        int i = ((y * Width) + x) * 4;
+        return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
+    }
+
+    public int DistinctColours()
+    {
+        var colours = new HashSet<int>();
+        for (int i = 0; i < _rgba.Length; i += 4)
+        {
+            colours.Add((_rgba[i] << 16) | (_rgba[i + 1] << 8) | _rgba[i + 2]);
+        }
+
+        return colours.Count;
+    }
+
+    /// <summary>Pixels inside the rectangle brighter than <paramref name="threshold"/> in every channel.</summary>
+    public int BrightPixels(int x0, int y0, int x1, int y1, int threshold)
+    {
+        int count = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                (byte r, byte g, byte b) = At(x, y);
+                if (r > threshold && g > threshold && b > threshold)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+}
