@@ -1,0 +1,16 @@
+using Engine.UI;
+
+namespace Engine;
+
+public sealed partial class Runtime
+{
+    /// <summary>The canvases: drawn after the world, hit before it.</summary>
+    public InterfaceSystem Interface { get; private set; } = null!;
+
+    partial void InitInterface()
+    {
+        Interface = new InterfaceSystem(this);
+        Interface.RegisterFontLoader();
+        InitPointers();
+    }
+}

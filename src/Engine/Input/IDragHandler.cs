@@ -1,0 +1,7 @@
+namespace Engine.Input;
+
+/// <summary>The dragging pointer moved.</summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData e);
+}

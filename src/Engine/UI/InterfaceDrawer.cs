@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine.Backend;
+using Engine.Mathematics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Turns canvas hierarchies into drawing steps in backend space (pixels, y down): quads for images, text, and
+/// clip pushes and pops around masked children. Walks in hierarchy order, so later siblings draw on top.
+/// </summary>
+internal sealed class InterfaceDrawer
+{
+    private readonly InterfaceSystem _interface;
+    private DrawList? _list;
+    private int _screenHeight;
+    private int _canvasOrder;
+    private int _sequence;
+
+    public InterfaceDrawer(InterfaceSystem system) => _interface = system;
+
+    public IGraphicsDevice Device => _interface.Runtime.Backend.Graphics;
+
+    public ITexture? WhiteTexture => _interface.WhiteTexture;
+
+    public Font? DefaultFont => _interface.DefaultFont;
+
+    public void Draw(DrawList list, IReadOnlyList<Canvas> canvases)
+    {
+        _list = list;
+        _screenHeight = _interface.Runtime.ScreenHeight;
+        _sequence = 0;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root)
+            {
+                continue;
+            }
+
+            _canvasOrder = canvas.SortingOrder;
+            DrawTree(root, 1f);
+        }
+
+        _list = null;
+    }
+
+    public void AddQuad(Component owner, ITexture? texture, RectF source, RectTransform rt, RectF local, Color tint, string? spriteName)
+    {
+        Matrix3x2 m = rt.LocalToWorld;
+        ref DrawCommand cmd = ref Next(owner, rt);
+        cmd.Kind = DrawKind.Quad;
+        cmd.Texture = texture;
+        cmd.Source = source;
+        cmd.Quad = new Quad(
+            ToBackend(Vector2.Transform(new Vector2(local.X, local.YMax), m)),
+            ToBackend(Vector2.Transform(new Vector2(local.XMax, local.YMax), m)),
+            ToBackend(Vector2.Transform(new Vector2(local.XMax, local.Y), m)),
+            ToBackend(Vector2.Transform(new Vector2(local.X, local.Y), m)));
+        cmd.Tint = tint;
+        cmd.SpriteName = spriteName;
+    }
+
+    public void AddText(Component owner, IFont font, byte[] utf8, int length, Vector2 screenTopLeft, float pixelSize, float spacing, float rotation, Color tint)
+    {
+        ref DrawCommand cmd = ref Next(owner, (RectTransform)owner.Transform);
+        cmd.Kind = DrawKind.Text;
+        cmd.Font = font;
+        cmd.Utf8 = utf8;
+        cmd.Utf8Length = length;
+        cmd.Position = ToBackend(screenTopLeft);
+        cmd.TextSize = pixelSize;
+        cmd.Spacing = spacing;
+        cmd.RotationDegrees = rotation;
+        cmd.Tint = tint;
+    }
+
+    private void DrawTree(RectTransform rt, float alpha)
+    {
+        GameObject go = rt.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed)
+        {
+            return;
+        }
+
+        rt.Sync();
+        IReadOnlyList<Component> components = go.Components;
+        Mask? mask = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup group && group.IsActiveAndEnabled)
+            {
+                alpha *= group.Alpha;
+            }
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (c is Graphic graphic)
+            {
+                graphic.AppendDraw(this, alpha);
+            }
+            else if (c is Mask m)
+            {
+                mask = m;
+            }
+        }
+
+        if (mask != null)
+        {
+            ref DrawCommand push = ref Next(mask, rt);
+            push.Kind = DrawKind.PushClip;
+            RectF screen = rt.GetScreenRect();
+            Vector2 topLeft = ToBackend(new Vector2(screen.X, screen.YMax));
+            push.Clip = new RectF(topLeft.X, topLeft.Y, screen.Width, screen.Height);
+        }
+
+        for (int i = 0; i < rt.ChildCount; i++)
+        {
+            if (rt.GetChild(i) is RectTransform child)
+            {
+                DrawTree(child, alpha);
+            }
+        }
+
+        if (mask != null)
+        {
+            ref DrawCommand pop = ref Next(mask, rt);
+            pop.Kind = DrawKind.PopClip;
+        }
+    }
+
+    private ref DrawCommand Next(Component owner, RectTransform rt)
+    {
+        ref DrawCommand cmd = ref _list!.Add();
+        cmd = default;
+        cmd.Owner = owner;
+        cmd.Layer = _canvasOrder;
+        cmd.Order = _sequence++;
+        cmd.WorldPosition = rt.Position;
+        return ref cmd;
+    }
+
+    private Vector2 ToBackend(Vector2 screen) => ScreenSpace.ToBackend(screen, _screenHeight);
+}
