@@ -10,11 +10,14 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    [field: Configured]
     public float OrthographicSize { get; set; } = 5.4f;
 
+    [field: Configured]
     public Color BackgroundColor { get; set; } = Color.Black;
 
     /// <summary>Cameras draw in ascending depth; the lowest-depth enabled camera is the main one.</summary>
+    [field: Configured]
     public int Depth { get; set; }
 
     /// <summary>The main camera of the current runtime: the enabled camera with the lowest depth, or null.</summary>

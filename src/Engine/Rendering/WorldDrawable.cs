@@ -1,0 +1,52 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// Something drawn in world space by the main camera: a sprite renderer or a particle system. Drawables
+/// are sorted by <see cref="SortingLayer"/>, then <see cref="SortingOrder"/>, then creation order, and are
+/// drawn only while enabled and active in a live scene.
+/// </summary>
+public abstract class WorldDrawable : Component
+{
+    private WorldRenderer? _registeredWith;
+
+    protected WorldDrawable()
+    {
+        // Clones made during a frame count as created then, after their template.
+        CreationIndex = Runtime.CurrentOrNull?.NextCreationIndex() ?? 0;
+    }
+
+    [field: Configured]
+    public int SortingLayer { get; set; }
+
+    [field: Configured]
+    public int SortingOrder { get; set; }
+
+    /// <summary>Ties between equal layer and order go to the older drawable (drawn first, so underneath).</summary>
+    internal long CreationIndex { get; private set; }
+
+    /// <summary>Slot in the renderer's list of enabled drawables; -1 when not registered.</summary>
+    internal int RendererSlot { get; set; } = -1;
+
+    /// <summary>Adds this drawable's quads to the frame being built.</summary>
+    internal abstract void Draw(WorldRenderer renderer);
+
+    protected internal override void Awake()
+    {
+        if (CreationIndex == 0)
+        {
+            CreationIndex = GameObject.Runtime.NextCreationIndex();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        _registeredWith = GameObject.Runtime.Renderer;
+        _registeredWith.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _registeredWith?.Unregister(this);
+        _registeredWith = null;
+    }
+}
