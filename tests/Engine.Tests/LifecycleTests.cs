@@ -244,6 +244,28 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Shutdown_RaisesQuitting_ThenDestroysEveryObject_PersistentOnesLast()
+    {
+        var game = new CoreTestGame();
+        List<string> ev = game.Events;
+        game.Runtime.Scenes.Register("S", _ =>
+        {
+            var keeper = new GameObject("Keeper");
+            keeper.Probe(ev, "K");
+            GameObject.DontDestroyOnLoad(keeper);
+            new GameObject("Scene object").Probe(ev, "S");
+        });
+        game.Runtime.Quitting += () => ev.Add("Quitting");
+        game.Runtime.Start("S");
+        game.Runtime.Step(0.1f);
+        ev.Clear();
+
+        game.Dispose();
+
+        Assert.Equal(new[] { "Quitting", "OnDisable S", "OnDestroy S", "OnDisable K", "OnDestroy K" }, ev);
+    }
+
+    [Fact]
     public void TwoRuntimes_OnOneThread_KeepTheirObjectsApart()
     {
         using var first = new CoreTestGame();

@@ -52,6 +52,9 @@ public sealed partial class Runtime : IDisposable
 
     public RoutineRunner Routines { get; }
 
+    /// <summary>Raised once when the game shuts down, before its objects are destroyed.</summary>
+    public event Action? Quitting;
+
     /// <summary>The raw input of the current frame.</summary>
     public InputState Input => _input;
 
@@ -115,6 +118,10 @@ public sealed partial class Runtime : IDisposable
 
         _disposed = true;
         using Scope scope = Enter();
+        Quitting?.Invoke();
+
+        // Closing the window ends every object as a scene load would, so OnDestroy can save what it must.
+        Scenes.UnloadAll();
         DisposeServices();
     }
 

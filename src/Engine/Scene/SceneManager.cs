@@ -106,6 +106,22 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
     }
 
+    /// <summary>Destroys every object of the active scene, then of the persistent one (at shutdown).</summary>
+    internal void UnloadAll()
+    {
+        _pendingLoad = null;
+        ObjectRegistry objects = _runtime.Objects;
+        foreach (Scene scene in new[] { ActiveScene, _persistent })
+        {
+            while (scene.Roots.Count > 0)
+            {
+                objects.DestroyNow(scene.Roots[^1]);
+            }
+        }
+
+        objects.ProcessDestroys();
+    }
+
     internal void ProcessPendingLoad()
     {
         if (_pendingLoad != null)
