@@ -1,0 +1,62 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Testing;
+using Tarnwick.Plumvale;
+
+namespace Plumvale.Bench;
+
+/// <summary>
+/// Whole frames of the start screen on the headless backend: update, routines, drawing into the draw list.
+/// Steady-state frames should allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class FrameBenchmarks
+{
+    private GameHarness _idle = null!;
+    private GameHarness _bursting = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        string content = FindContent();
+        _idle = GameHarness.Boot(PlumvaleGame.Register, PlumvaleGame.FirstScene, content);
+        _idle.Step(120);
+        _bursting = GameHarness.Boot(PlumvaleGame.Register, PlumvaleGame.FirstScene, content);
+        _bursting.Step(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _idle.Dispose();
+        _bursting.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void IdleFrame() => _idle.Step();
+
+    /// <summary>A frame with a sparkle burst in flight (re-tapped every 60 frames).</summary>
+    [Benchmark]
+    public void FrameWithParticles()
+    {
+        if (_bursting.Runtime.FrameCount % 60 == 0)
+        {
+            _bursting.Tap("PlayButton");
+        }
+
+        _bursting.Step();
+    }
+
+    private static string FindContent()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Plumvale.slnx")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
+    }
+}

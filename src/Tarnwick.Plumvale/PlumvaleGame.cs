@@ -1,0 +1,19 @@
+using Engine;
+using Tarnwick.Plumvale.Scenes;
+
+namespace Tarnwick.Plumvale;
+
+/// <summary>The game's entry: the scenes it is made of and the one it opens with.</summary>
+public static class PlumvaleGame
+{
+    public const string FirstScene = StartScene.Name;
+
+    /// <summary>Resource path of the font every label uses unless it names another.</summary>
+    public const string FontPath = "fonts/Comfortaa-Bold";
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Interface.DefaultFontPath = FontPath;
+        runtime.Scenes.Register(StartScene.Name, StartScene.Build);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine;
+using Engine.Particles;
+using Engine.Testing;
+using Tarnwick.Plumvale;
+using Tarnwick.Plumvale.Start;
+
+namespace Game.Tests;
+
+public sealed class StartSceneTests
+{
+    private static GameHarness Boot() => GameHarness.Boot(PlumvaleGame.Register, PlumvaleGame.FirstScene, RepoContent.Root);
+
+    [Fact]
+    public void Boots_AndDrawsTheMeadowBasketPiecesAndInterface()
+    {
+        using GameHarness game = Boot();
+        game.Step(2);
+
+        List<DrawnSprite> drawn = game.DrawnSprites();
+        string[] names = drawn.Select(d => d.Name).ToArray();
+        Assert.Contains("bg/_1", names);
+        Assert.Contains("baskets/_1", names);
+        Assert.Contains("candy/_1", names);
+        Assert.Contains("ui/logo", names);
+        Assert.Contains("ui/btn_play", names);
+
+        // The background is behind the basket, and the basket behind its pieces.
+        int Index(string name) => Array.IndexOf(names, name);
+        Assert.True(Index("bg/_1") < Index("baskets/_1"));
+        Assert.True(Index("baskets/_1") < Index("candy/_1"));
+        Assert.DoesNotContain(game.Log.Recent, line => line.StartsWith("warning", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TappingTheButton_PopsASound_AndBurstsSparklesThatDieAway()
+    {
+        using GameHarness game = Boot();
+        game.Step(2);
+        ParticleSystem sparkles = game.Find("Sparkles")!.GetComponent<ParticleSystem>()!;
+        Assert.Equal(0, sparkles.ParticleCount);
+
+        game.Tap("PlayButton");
+        game.Step(3);
+
+        Assert.Equal(1, game.Find("PlayButton")!.GetComponent<StartButton>()!.Taps);
+        Assert.Contains(game.Backend.Audio.Plays, p => p.Path.EndsWith("pop.wav", StringComparison.Ordinal));
+        Assert.True(sparkles.ParticleCount > 10);
+        Assert.Contains(game.DrawnSprites(), d => d.Name == "fx/sparkle");
+
+        game.StepSeconds(3f);
+        Assert.Equal(0, sparkles.ParticleCount);
+        Assert.True(sparkles.IsStopped);
+    }
+
+    [Fact]
+    public void MusicLoops_AndPiecesBob()
+    {
+        using GameHarness game = Boot();
+        Assert.Contains(game.Backend.Audio.Plays, p => p.Loop && p.Path.Contains("bgm", StringComparison.Ordinal));
+
+        Vector3 before = game.Find("Piece 1")!.Transform.Position;
+        game.StepSeconds(0.5f);
+        Vector3 after = game.Find("Piece 1")!.Transform.Position;
+        Assert.NotEqual(before.Y, after.Y);
+        Assert.Equal(before.X, after.X);
+    }
+}
