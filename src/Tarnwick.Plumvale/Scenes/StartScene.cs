@@ -39,7 +39,8 @@ public static class StartScene
         camera.BackgroundColor = Color.FromBytes(190, 230, 250);
 
         AddSprite("Background", resources.Load<Sprite>("bg/_1"), Vector3.Zero, order: -100);
-        var basket = AddSprite("Basket", resources.Load<Sprite>("baskets/_1"), new Vector3(0f, -1.6f, 0f), order: 0);
+        var basket = AddSprite("Basket", resources.Load<Sprite>("baskets/_1"), new Vector3(0f, -0.3f, 0f), order: 0);
+        basket.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         for (int i = 0; i < Pieces.Length; i++)
         {
             (string sprite, float x, float y, float phase) = Pieces[i];
@@ -48,7 +49,7 @@ public static class StartScene
             piece.AddComponent<Bobber>().phase = phase;
         }
 
-        ParticleSystem burst = AddBurst(resources, new Vector3(0f, -0.6f, 0f));
+        ParticleSystem burst = AddBurst(resources, new Vector3(0f, 0.2f, 0f));
 
         var audioObject = new GameObject("Audio");
         AudioSource music = audioObject.AddComponent<AudioSource>();
@@ -61,24 +62,25 @@ public static class StartScene
         Canvas canvas = AddCanvas("Canvas");
         Image logo = AddImage("Logo", canvas.RectTransform, resources.Load<Sprite>("ui/logo"));
         logo.SetNativeSize();
-        Anchor(logo.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
+        logo.RectTransform.SizeDelta *= 0.72f;
+        Anchor(logo.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
 
         Image button = AddImage("PlayButton", canvas.RectTransform, resources.Load<Sprite>("ui/btn_play"));
         button.SetNativeSize();
-        Anchor(button.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(0.5f, 0.5f));
+        Anchor(button.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(0.5f, 0.5f));
         StartButton handler = button.GameObject.AddComponent<StartButton>();
         handler.sfx = sfx;
         handler.burst = burst;
 
         var captionObject = new GameObject("Caption", canvas.Transform, new RectTransform());
         TextLabel caption = captionObject.AddComponent<TextLabel>();
-        caption.Text = "Tap the button!";
-        caption.FontSize = 56f;
-        caption.Color = Color.White;
-        caption.Alignment = TextAlignment.MiddleCenter;
+        caption.Text = "Tap me!";
+        caption.FontSize = 64f;
+        caption.Color = Color.FromBytes(123, 79, 160);
+        caption.Alignment = TextAlignment.MiddleLeft;
         caption.RaycastTarget = false;
-        caption.RectTransform.SizeDelta = new Vector2(900f, 90f);
-        Anchor(caption.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(0.5f, 0.5f));
+        caption.RectTransform.SizeDelta = new Vector2(520f, 100f);
+        Anchor(caption.RectTransform, new Vector2(0.5f, 0f), new Vector2(150f, 150f), new Vector2(0f, 0.5f));
     }
 
     private static GameObject AddSprite(string name, Sprite? sprite, Vector3 position, int order)
