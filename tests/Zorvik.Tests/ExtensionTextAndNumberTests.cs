@@ -60,7 +60,8 @@ public class ExtensionTextAndNumberTests
         for (int i = 0; i < 200; i++)
         {
             string id = StringExt.ShortGuid();
-            Assert.InRange(id.Length, 18, 22);
+            // 22 Base64 letters less the "/" and "+" that happen to occur (each about 1 in 32).
+            Assert.InRange(id.Length, 10, 22);
             Assert.All(id, c => Assert.True(char.IsAsciiLetterOrDigit(c), id));
             Assert.True(seen.Add(id), "ids repeat: " + id);
         }
