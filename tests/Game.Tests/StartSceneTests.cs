@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Mathematics;
 using Engine.Particles;
+using Engine.Rendering;
 using Engine.Testing;
 using Tarnwick.Plumvale;
 using Tarnwick.Plumvale.Start;
@@ -51,6 +53,22 @@ public sealed class StartSceneTests
         game.StepSeconds(3f);
         Assert.Equal(0, sparkles.ParticleCount);
         Assert.True(sparkles.IsStopped);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(3200, 1000)]
+    [InlineData(1024, 1024)]
+    public void Background_FillsTheViewAtEveryWindowShape(int width, int height)
+    {
+        using GameHarness game = GameHarness.Boot(PlumvaleGame.Register, PlumvaleGame.FirstScene, RepoContent.Root, width, height);
+        game.Step(2);
+
+        using Runtime.Scope scope = game.Runtime.Enter();
+        RectF seen = Camera.Main!.ViewRect;
+        Bounds bg = game.Find("Background")!.GetComponent<SpriteRenderer>()!.Bounds;
+        Assert.True(bg.Min.X <= seen.X && bg.Max.X >= seen.XMax, $"{bg} does not cover {seen} horizontally");
+        Assert.True(bg.Min.Y <= seen.Y && bg.Max.Y >= seen.YMax, $"{bg} does not cover {seen} vertically");
     }
 
     [Fact]

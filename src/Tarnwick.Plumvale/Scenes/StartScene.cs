@@ -38,7 +38,7 @@ public static class StartScene
         camera.OrthographicSize = 5.4f;
         camera.BackgroundColor = Color.FromBytes(190, 230, 250);
 
-        AddSprite("Background", resources.Load<Sprite>("bg/_1"), Vector3.Zero, order: -100);
+        AddSprite("Background", resources.Load<Sprite>("bg/_1"), Vector3.Zero, order: -100).AddComponent<CoverCamera>();
         var basket = AddSprite("Basket", resources.Load<Sprite>("baskets/_1"), new Vector3(0f, -0.3f, 0f), order: 0);
         basket.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         for (int i = 0; i < Pieces.Length; i++)
