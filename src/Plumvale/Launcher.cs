@@ -75,6 +75,11 @@ internal static class Launcher
                 LogWriter = errors,
             };
             using var runtime = new Runtime(backend, runtimeOptions);
+            if (options.Verbose)
+            {
+                ShowDiagnostics(runtime, content, dataFolder);
+            }
+
             string firstScene = Program.RegisterGame(runtime);
             runtime.Start(firstScene);
             var loop = new GameLoop(runtime, backend, options.Frames, options.ScreenshotPath != null);
@@ -92,6 +97,17 @@ internal static class Launcher
         finally
         {
             backend.Dispose();
+        }
+    }
+
+    /// <summary>The framework's diagnostics reach standard error for the whole run.</summary>
+    private static void ShowDiagnostics(Runtime runtime, string content, string dataFolder)
+    {
+        using (runtime.Enter())
+        {
+            Zorvik.Print.UseSink(new Zorvik.ConsolePrintSink());
+            Zorvik.Print.Info("content from", content);
+            Zorvik.Print.Info("saves in", dataFolder);
         }
     }
 

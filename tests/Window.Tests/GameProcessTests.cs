@@ -121,6 +121,26 @@ public sealed class GameProcessTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DiagnosticsReachStandardErrorOnlyWhenVerbose(bool verbose)
+    {
+        string[] args = verbose ? ["--headless", "--frames", "3", "--verbose"] : ["--headless", "--frames", "3"];
+
+        ChildResult run = RunGame(WithoutDisplay(), args);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        if (verbose)
+        {
+            Assert.Contains("[info] saves in " + _temp.File("data"), run.Errors, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.DoesNotContain("[info]", run.Errors, StringComparison.Ordinal);
+        }
+    }
+
     private ChildResult RunGame(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         ChildRun.Dotnet(BuildOutput.Game, [.. args, "--data-dir", _temp.File("data")], environment, _temp.Path);
 

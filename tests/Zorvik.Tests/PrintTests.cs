@@ -3,8 +3,20 @@ namespace Zorvik.Tests;
 using System.Text;
 using Assert = Xunit.Assert;
 
-public class PrintTests
+public sealed class PrintTests : IDisposable
 {
+    // A sink belongs to a running game, so every test runs inside one.
+    private readonly HostTestGame _game = new();
+    private readonly Engine.Runtime.Scope _scope;
+
+    public PrintTests() => _scope = _game.Runtime.Enter();
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        _game.Dispose();
+    }
+
     /// <summary>Keeps every message as "level|colour:text|colour:text".</summary>
     private sealed class RecordingSink : IPrintSink
     {
@@ -88,18 +100,25 @@ public class PrintTests
     }
 
     [Fact]
-    public void A_sink_is_seen_only_by_the_thread_that_installed_it()
+    public void A_sink_is_seen_only_by_the_game_that_installed_it()
     {
         var sink = new RecordingSink();
+        using var otherGame = new HostTestGame();
         using (Print.UseSink(sink))
         {
-            var other = new Thread(() => Print.Error("from another thread"));
-            other.Start();
-            other.Join();
+            using (otherGame.Runtime.Enter())
+            {
+                Print.Error("from another game");
+            }
+
+            var otherThread = new Thread(() => Print.Error("from a thread with no game"));
+            otherThread.Start();
+            otherThread.Join();
             Print.Info("here");
         }
 
         Assert.Equal(new[] { "Info|cyan:here" }, sink.Lines);
+        Assert.Null(Print.Sink);
     }
 
     [Fact]

@@ -273,6 +273,8 @@ public class SerializerFileTests : IDisposable
         var sink = new SerializerPrintSink();
         File.WriteAllText(_folder.File("progress"), "{");
 
+        using var game = new HostTestGame();
+        using (game.Runtime.Enter())
         using (Print.UseSink(sink))
         {
             _serializer.Load<SampleRecord>("progress");

@@ -1,26 +1,43 @@
 using System.Globalization;
 using System.Text;
+using Engine;
 
 namespace Zorvik;
 
 /// <summary>
-/// Diagnostics of the framework. Silent unless the thread that runs the game installed a sink with
+/// Diagnostics of the framework. Silent unless the running game installed a sink with
 /// <see cref="UseSink"/> (the game does so for its verbose option); no call ever changes program state.
 /// </summary>
 public static class Print
 {
-    // Per thread, like the current runtime, so parallel test games never share a sink.
-    [ThreadStatic]
-    private static IPrintSink? _sink;
+    /// <summary>The sink of the game running on this thread, or null (silent).</summary>
+    public static IPrintSink? Sink =>
+        Runtime.CurrentOrNull is { } runtime && runtime.Singletons.TryGetValue(typeof(IPrintSink), out object? sink)
+            ? (IPrintSink)sink
+            : null;
 
-    public static IPrintSink? Sink => _sink;
-
-    /// <summary>Routes this thread's messages to <paramref name="sink"/> until the returned scope is disposed.</summary>
+    /// <summary>
+    /// Routes the messages of the game running on this thread to <paramref name="sink"/> until the returned
+    /// scope is disposed. The sink belongs to that game, so parallel test games never share one.
+    /// </summary>
     public static IDisposable UseSink(IPrintSink? sink)
     {
-        IPrintSink? previous = _sink;
-        _sink = sink;
-        return new SinkScope(previous);
+        Runtime runtime = Runtime.Current;
+        IPrintSink? previous = Sink;
+        SetSink(runtime, sink);
+        return new SinkScope(runtime, previous);
+    }
+
+    private static void SetSink(Runtime runtime, IPrintSink? sink)
+    {
+        if (sink == null)
+        {
+            runtime.Singletons.Remove(typeof(IPrintSink));
+        }
+        else
+        {
+            runtime.Singletons[typeof(IPrintSink)] = sink;
+        }
     }
 
     public static void Info(params object?[]? msg) => Emit(PrintLevel.Info, "cyan", msg);
@@ -32,7 +49,7 @@ public static class Print
     /// <summary>A message in the colour that <paramref name="color"/> names (asked only when a sink listens).</summary>
     public static void Log(Func<string> color, params object?[]? msg)
     {
-        if (_sink != null)
+        if (Sink != null)
         {
             Emit(PrintLevel.Log, color(), msg);
         }
@@ -42,7 +59,7 @@ public static class Print
 
     public static void Log(params Txt[]? texts)
     {
-        IPrintSink? sink = _sink;
+        IPrintSink? sink = Sink;
         if (sink != null)
         {
             sink.Write(PrintLevel.Log, texts ?? Array.Empty<Txt>());
@@ -51,12 +68,12 @@ public static class Print
 
     internal static void Emit(PrintLevel level, string color, string text)
     {
-        _sink?.Write(level, new[] { new Txt(text, color) });
+        Sink?.Write(level, new[] { new Txt(text, color) });
     }
 
     private static void Emit(PrintLevel level, string color, object?[]? msg)
     {
-        if (_sink != null)
+        if (Sink != null)
         {
             Emit(level, color, Join(msg));
         }
@@ -123,11 +140,13 @@ public static class Print
 
     private sealed class SinkScope : IDisposable
     {
+        private readonly Runtime _runtime;
         private IPrintSink? _previous;
         private bool _disposed;
 
-        public SinkScope(IPrintSink? previous)
+        public SinkScope(Runtime runtime, IPrintSink? previous)
         {
+            _runtime = runtime;
             _previous = previous;
         }
 
@@ -139,7 +158,7 @@ public static class Print
             }
 
             _disposed = true;
-            _sink = _previous;
+            SetSink(_runtime, _previous);
             _previous = null;
         }
     }
