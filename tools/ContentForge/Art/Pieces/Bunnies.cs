@@ -54,15 +54,8 @@ internal static class Bunnies
         }
     }
 
-    public static void PaintItem(SKCanvas canvas, int index, SKRect box)
-    {
-        var s = Math.Min(box.Width / W, box.Height / H);
-        canvas.Save();
-        canvas.Translate(box.MidX - W * s / 2f, box.MidY - H * s / 2f);
-        canvas.Scale(s);
-        Paint(canvas, Designs[index], W, H);
-        canvas.Restore();
-    }
+    public static void PaintItem(SKCanvas canvas, int index, SKRect box) =>
+        Fitting.PaintFitted(canvas, box, W, H, c => Paint(c, Designs[index], W, H));
 
     public static void Paint(SKCanvas c, BunnyDesign d, float w, float h)
     {

@@ -40,12 +40,7 @@ internal static class Decor
     public static void PaintItem(SKCanvas canvas, int index, SKRect box)
     {
         var (w, h, draw) = Items[index];
-        var s = Math.Min(box.Width / w, box.Height / h);
-        canvas.Save();
-        canvas.Translate(box.MidX - w * s / 2f, box.MidY - h * s / 2f);
-        canvas.Scale(s);
-        draw(canvas, w, h);
-        canvas.Restore();
+        Fitting.PaintFitted(canvas, box, w, h, c => draw(c, w, h));
     }
 
     private static void Stem(SKCanvas c, float x0, float y0, float x1, float y1, float width)
