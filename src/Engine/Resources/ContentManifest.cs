@@ -66,6 +66,23 @@ public sealed class ContentManifest
         Count++;
     }
 
+    public bool Contains(string path) => _byPath.ContainsKey(path);
+
+    /// <summary>
+    /// How many numbered items a folder holds: "folder/_1", "folder/_2" and on up to the first gap, so scenes
+    /// can size their trays from what the content tool made.
+    /// </summary>
+    public int CountNumbered(string folder)
+    {
+        int n = 0;
+        while (_byPath.ContainsKey($"{folder}/_{n + 1}"))
+        {
+            n++;
+        }
+
+        return n;
+    }
+
     /// <summary>The file (relative to the content folder) listed for a path with one of the extensions, in their order.</summary>
     public string? FindFile(string path, IReadOnlyList<string> extensions)
     {

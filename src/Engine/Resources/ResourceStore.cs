@@ -49,7 +49,8 @@ public sealed class ResourceStore : IDisposable
         }
     }
 
-    private ContentManifest Manifest
+    /// <summary>The content tool's list of resources (empty when the folder has none).</summary>
+    public ContentManifest Manifest
     {
         get
         {
