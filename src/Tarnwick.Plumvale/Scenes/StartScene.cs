@@ -110,8 +110,9 @@ public static class StartScene
         particles.Gravity = 7f;
         particles.StartSize = new FloatRange(0.35f, 0.7f);
         particles.EndSizeMultiplier = 0.3f;
-        particles.StartColor = Color.White;
-        particles.EndColor = Color.FromBytes(255, 230, 120, 0);
+        // Warm gold turning pink: white sparkles vanish against the pale sky.
+        particles.StartColor = Color.FromBytes(255, 205, 70);
+        particles.EndColor = Color.FromBytes(255, 120, 190, 0);
         particles.StartRotation = new FloatRange(0f, 360f);
         particles.AngularSpeed = new FloatRange(-180f, 180f);
         return particles;
