@@ -14,6 +14,8 @@ public class FrameBenchmarks
 {
     private GameHarness _idle = null!;
     private GameHarness _bursting = null!;
+    private GameHarness _sparkling = null!;
+    private Engine.Particles.ParticleSystem _sparkles = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -23,6 +25,9 @@ public class FrameBenchmarks
         _idle.Step(120);
         _bursting = GameHarness.Boot(PlumvaleGame.Register, PlumvaleGame.FirstScene, content);
         _bursting.Step(120);
+        _sparkling = GameHarness.Boot(PlumvaleGame.Register, PlumvaleGame.FirstScene, content);
+        _sparkling.Step(120);
+        _sparkles = _sparkling.Find("Sparkles")!.GetComponent<Engine.Particles.ParticleSystem>()!;
     }
 
     [GlobalCleanup]
@@ -30,6 +35,7 @@ public class FrameBenchmarks
     {
         _idle.Dispose();
         _bursting.Dispose();
+        _sparkling.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -45,6 +51,18 @@ public class FrameBenchmarks
         }
 
         _bursting.Step();
+    }
+
+    /// <summary>The same particles without pointer input: what the frame itself costs.</summary>
+    [Benchmark]
+    public void FrameWithParticlesNoInput()
+    {
+        if (_sparkling.Runtime.FrameCount % 60 == 0)
+        {
+            _sparkles.Play();
+        }
+
+        _sparkling.Step();
     }
 
     private static string FindContent()
