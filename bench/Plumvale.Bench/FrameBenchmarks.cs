@@ -9,6 +9,7 @@ namespace Plumvale.Bench;
 /// Steady-state frames should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [ShortRunJob]
 public class FrameBenchmarks
 {

@@ -12,6 +12,7 @@ namespace Plumvale.Bench;
 /// steady-state frames allocate, restarts and ping-pong turns included.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [ShortRunJob]
 public class TweenBenchmarks
 {
