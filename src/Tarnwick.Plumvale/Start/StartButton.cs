@@ -2,7 +2,6 @@ using Engine;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Particles;
-using Engine.Rendering;
 using Pim;
 
 namespace Tarnwick.Plumvale.Start;
