@@ -21,7 +21,7 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        string content = FindContent();
+        string content = RepositoryContent.Find();
         _idle = GameHarness.Boot(PlumvaleGame.Register, PlumvaleGame.FirstScene, content);
         _idle.Step(120);
         _bursting = GameHarness.Boot(PlumvaleGame.Register, PlumvaleGame.FirstScene, content);
@@ -64,18 +64,5 @@ public class FrameBenchmarks
         }
 
         _sparkling.Step();
-    }
-
-    private static string FindContent()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Plumvale.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
     }
 }
