@@ -5,8 +5,9 @@ namespace Engine.UI;
 /// <summary>
 /// A screen-space interface surface drawn over the world. Put it on an object with a
 /// <see cref="RectTransform"/>, at a root or anywhere below one; unless another canvas holds it, the object
-/// then covers the screen in canvas units. Canvas units are scaled so that the reference height fills the
-/// screen: a wider window shows more canvas horizontally. A canvas inside another canvas keeps its rectangle
+/// then covers the screen in canvas units. Canvas units are scaled so that the whole reference resolution fits
+/// the screen: a wider window shows more canvas horizontally, a taller one more canvas vertically, and nothing
+/// laid out inside the reference rectangle is ever cut off. A canvas inside another canvas keeps its rectangle
 /// there but draws on its own. Canvases draw in ascending <see cref="SortingOrder"/>, in the order they were
 /// first enabled among equals.
 /// </summary>
@@ -35,13 +36,19 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Pixels per canvas unit: screen height over the reference height.</summary>
+    /// <summary>Pixels per canvas unit: the smaller of width and height over the reference's.</summary>
     public float ScaleFactor
     {
         get
         {
+            int width = GameObject.Runtime.ScreenWidth;
             int height = GameObject.Runtime.ScreenHeight;
-            return height <= 0 ? 1f : height / ReferenceResolution.Y;
+            if (width <= 0 || height <= 0)
+            {
+                return 1f;
+            }
+
+            return MathF.Min(width / ReferenceResolution.X, height / ReferenceResolution.Y);
         }
     }
 
