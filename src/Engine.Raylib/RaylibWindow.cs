@@ -11,6 +11,10 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibWindow : IWindow, IDisposable
 {
+    // Small enough for a netbook or a tall half-screen window, large enough that buttons stay big for a child.
+    private const int MinWidth = 640;
+    private const int MinHeight = 480;
+
     private bool _closed;
 
     private RaylibWindow()
@@ -59,7 +63,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
         // Escape belongs to the game (it goes back a screen); only the window's close button quits.
         SetExitKey(KeyboardKey.Null);
-        SetWindowMinSize(320, 180);
+        SetWindowMinSize(MinWidth, MinHeight);
         SetMouseScale(1f, 1f);
         SetMouseOffset(0, 0);
         SetTargetFPS(options.TargetFrameRate);

@@ -15,6 +15,7 @@ internal static class CommandLine
           --headless          run without a window (for checks on machines without a screen)
           --frames N          run N frames, then exit
           --screenshot PATH   write the last frame shown to PATH as a PNG before exiting
+          --scene NAME        open the scene NAME directly (Menu, Game, Gallery), to look at one screen
           --verbose           print diagnostics, and the full details of any error
           --help              show this text
         """;
@@ -60,6 +61,7 @@ internal static class CommandLine
                 case "--size":
                 case "--frames":
                 case "--screenshot":
+                case "--scene":
                     string? value = inlineValue ?? (i + 1 < args.Count ? args[++i] : null);
                     if (string.IsNullOrWhiteSpace(value))
                     {
@@ -127,6 +129,10 @@ internal static class CommandLine
                 }
 
                 options.Frames = frames;
+                return null;
+
+            case "--scene":
+                options.Scene = value;
                 return null;
 
             default:

@@ -20,6 +20,9 @@ internal sealed class LaunchOptions
 
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>A scene to open instead of the first one.</summary>
+    public string? Scene { get; set; }
+
     public bool Verbose { get; set; }
 
     public bool Help { get; set; }

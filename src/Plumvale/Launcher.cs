@@ -81,6 +81,18 @@ internal static class Launcher
             }
 
             string firstScene = Program.RegisterGame(runtime);
+            if (options.Scene != null)
+            {
+                if (!runtime.Scenes.IsRegistered(options.Scene))
+                {
+                    string known = string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal));
+                    errors.WriteLine($"There is no scene named \"{options.Scene}\"; the scenes are {known}.");
+                    return ExitCodes.BadCommandLine;
+                }
+
+                firstScene = options.Scene;
+            }
+
             runtime.Start(firstScene);
             var loop = new GameLoop(runtime, backend, options.Frames, options.ScreenshotPath != null);
             loop.Run();

@@ -62,8 +62,8 @@ public class InterfaceLayoutTests
         rt.SizeDelta = c.SizeDelta;
         rt.AnchoredPosition = c.Position;
 
-        float scale = height / 1080f;
-        var canvasSize = new Vector2(width / scale, 1080f);
+        float scale = MathF.Min(width / 1920f, height / 1080f);
+        var canvasSize = new Vector2(width / scale, height / scale);
         Vector2 min = (c.MinOfCanvas * canvasSize) + c.MinOffset;
         Vector2 size = (c.SizeOfCanvas * canvasSize) + c.SizeOffset;
 
@@ -78,14 +78,16 @@ public class InterfaceLayoutTests
     [InlineData(1280, 720)]
     [InlineData(3840, 2160)]
     [InlineData(1024, 768)]
-    public void Canvas_scales_reference_height_to_the_screen_and_widens_with_it(int width, int height)
+    [InlineData(900, 1200)]
+    public void Canvas_fits_the_reference_resolution_inside_the_screen_and_grows_along_the_longer_side(int width, int height)
     {
         using var ui = new InterfaceGame(width, height);
         Canvas canvas = ui.Canvas();
-        float scale = height / 1080f;
+        float scale = MathF.Min(width / 1920f, height / 1080f);
 
         Assert.Equal(scale, canvas.ScaleFactor, Tolerance);
-        AssertVector(new Vector2(width / scale, 1080f), canvas.CanvasSize);
+        Assert.True(canvas.CanvasSize.X >= 1920f - Tolerance && canvas.CanvasSize.Y >= 1080f - Tolerance);
+        AssertVector(new Vector2(width / scale, height / scale), canvas.CanvasSize);
         AssertRect(new RectF(0, 0, width, height), canvas.RectTransform.GetScreenRect());
 
         // 100 canvas units are 100 * scale pixels on this screen.

@@ -266,6 +266,24 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void RootThatKeepsItselfAcrossLoadsWhileWaking_DoesNotStopTheNextRootFromWaking()
+    {
+        using var game = new CoreTestGame();
+        List<string> ev = game.Events;
+        game.Runtime.Scenes.Register("S", _ =>
+        {
+            new GameObject("Host").AddComponent<KeepsItselfOnAwake>();
+            new GameObject("Next").Probe(ev, "Next");
+            new GameObject("Last").Probe(ev, "Last");
+        });
+
+        game.Runtime.Start("S");
+
+        Assert.Equal(new[] { "Awake Next", "OnEnable Next", "Awake Last", "OnEnable Last" }, ev);
+        Assert.Equal("Host", Assert.Single(game.Runtime.Scenes.PersistentScene.Roots).Name);
+    }
+
+    [Fact]
     public void TwoRuntimes_OnOneThread_KeepTheirObjectsApart()
     {
         using var first = new CoreTestGame();
@@ -280,6 +298,11 @@ public sealed class LifecycleTests
         Assert.Equal("in second", Assert.Single(second.Runtime.Scenes.ActiveScene.Roots).Name);
         Assert.Null(Runtime.CurrentOrNull);
     }
+}
+
+internal sealed class KeepsItselfOnAwake : Component
+{
+    protected internal override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
 }
 
 internal sealed class ActionOnUpdate : Component

@@ -98,9 +98,12 @@ public sealed class SceneManager
             objects.RefreshTree(_persistent.Roots[i]);
         }
 
-        for (int i = 0; i < scene.Roots.Count; i++)
+        // A root that moves itself to the persistent scene while waking (the game's host does) shifts the
+        // list, so walk a copy or the next root would never wake.
+        GameObject[] roots = scene.Roots.ToArray();
+        for (int i = 0; i < roots.Length; i++)
         {
-            objects.RefreshTree(scene.Roots[i]);
+            objects.RefreshTree(roots[i]);
         }
 
         SceneLoaded?.Invoke(scene, LoadSceneMode.Single);

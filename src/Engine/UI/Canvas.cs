@@ -5,7 +5,8 @@ namespace Engine.UI;
 /// <summary>
 /// A screen-space interface surface drawn over the world. Put it on a root object with a
 /// <see cref="RectTransform"/>; the root then covers the screen in canvas units. Canvas units are scaled so
-/// that the reference height fills the screen: a wider window shows more canvas horizontally.
+/// that the whole reference resolution fits the screen: a wider window shows more canvas horizontally, a taller
+/// one more canvas vertically, and nothing laid out inside the reference rectangle is ever cut off.
 /// Canvases draw in ascending <see cref="SortingOrder"/>, in the order they were first enabled among equals.
 /// </summary>
 public sealed class Canvas : Component
@@ -33,13 +34,19 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Pixels per canvas unit: screen height over the reference height.</summary>
+    /// <summary>Pixels per canvas unit: the smaller of width and height over the reference's.</summary>
     public float ScaleFactor
     {
         get
         {
+            int width = GameObject.Runtime.ScreenWidth;
             int height = GameObject.Runtime.ScreenHeight;
-            return height <= 0 ? 1f : height / ReferenceResolution.Y;
+            if (width <= 0 || height <= 0)
+            {
+                return 1f;
+            }
+
+            return MathF.Min(width / ReferenceResolution.X, height / ReferenceResolution.Y);
         }
     }
 

@@ -4,19 +4,43 @@ using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Particles;
 using Engine.Rendering;
-using Engine.Resources;
 using Engine.UI;
+using Tarnwick.Plumvale.Host;
+using Tarnwick.Plumvale.Kit;
 using Tarnwick.Plumvale.Start;
 
 namespace Tarnwick.Plumvale.Scenes;
 
 /// <summary>
-/// A welcome screen that shows the whole path from content to pixels: a meadow, a basket with a few pieces
-/// bobbing on it, the logo, and a button that pops, plays a sound and bursts sparkles.
+/// A welcome screen: a meadow, a basket with a few pieces bobbing on it, the logo, and a button that pops,
+/// plays a sound and bursts sparkles.
 /// </summary>
 public static class StartScene
 {
     public const string Name = "Start";
+
+    /// <summary>Objects that code and tests find by name.</summary>
+    public static class Names
+    {
+        public const string Background = "Background";
+        public const string Basket = "Basket";
+        public const string Sparkles = "Sparkles";
+        public const string Play = "PlayButton";
+        public const string Caption = "Caption";
+
+        public static string Piece(int number) => $"Piece {number}";
+    }
+
+    private const float CameraHalfHeight = 5.4f;
+    private const int BackgroundOrder = -100;
+    private const int PieceOrder = 10;
+    private const float LogoScale = 0.72f;
+    private static readonly Vector3 BasketPosition = new(0f, -0.3f, 0f);
+    private static readonly Vector3 SparklesPosition = new(0f, 0.2f, 0f);
+    private static readonly Vector2 LogoOffset = new(0f, -30f);
+    private static readonly Vector2 PlayOffset = new(0f, 150f);
+    private static readonly Vector2 CaptionOffset = new(150f, 150f);
+    private static readonly Vector2 CaptionSize = new(520f, 100f);
 
     private static readonly (string Sprite, float X, float Y, float Phase)[] Pieces =
     {
@@ -29,114 +53,81 @@ public static class StartScene
 
     public static void Build(Scene scene)
     {
-        Runtime runtime = Runtime.Current;
-        ResourceStore resources = runtime.Resources;
+        SystemHost.Add();
+        SceneKit.Camera(CameraHalfHeight, Palette.Sky);
+        BuildMeadow();
+        ParticleSystem sparkles = BuildSparkles();
+        AudioSource sfx = BuildAudio();
+        Canvas canvas = SceneKit.Canvas("Canvas");
+        BuildLogo(canvas);
+        BuildPlayButton(canvas, sfx, sparkles);
+    }
 
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 5.4f;
-        camera.BackgroundColor = Color.FromBytes(190, 230, 250);
-
-        AddSprite("Background", resources.Load<Sprite>("bg/_1"), Vector3.Zero, order: -100).AddComponent<CoverCamera>();
-        var basket = AddSprite("Basket", resources.Load<Sprite>("baskets/_1"), new Vector3(0f, -0.3f, 0f), order: 0);
-        basket.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+    private static void BuildMeadow()
+    {
+        SceneKit.Sprite(Names.Background, "bg/_1", Vector3.Zero, BackgroundOrder).GameObject.AddComponent<CoverCamera>();
+        Transform basket = SceneKit.Sprite(Names.Basket, "baskets/_1", BasketPosition, order: 0).Transform;
+        basket.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         for (int i = 0; i < Pieces.Length; i++)
         {
             (string sprite, float x, float y, float phase) = Pieces[i];
-            GameObject piece = AddSprite($"Piece {i + 1}", resources.Load<Sprite>(sprite), new Vector3(x, y, 0f), order: 10 + i);
-            piece.Transform.SetParent(basket.Transform);
-            piece.AddComponent<Bobber>().phase = phase;
+            SpriteRenderer piece = SceneKit.Sprite(Names.Piece(i + 1), sprite, new Vector3(x, y, 0f), PieceOrder + i, basket);
+            piece.GameObject.AddComponent<Bobber>().phase = phase;
         }
+    }
 
-        ParticleSystem burst = AddBurst(resources, new Vector3(0f, 0.2f, 0f));
+    private static ParticleSystem BuildSparkles()
+    {
+        ParticleSystem? particles = null;
+        SceneKit.Spawn(Names.Sparkles, null, go =>
+        {
+            go.Transform.LocalPosition = SparklesPosition;
+            particles = go.AddComponent<ParticleSystem>();
+            particles.Sprite = SceneKit.LoadSprite("fx/sparkle");
+            particles.SortingOrder = 50;
+            particles.PlayOnAwake = false;
+            particles.Duration = 0.1f;
+            particles.MaxParticles = 64;
+            particles.Bursts = [new ParticleBurst(0f, 40)];
+            particles.Lifetime = new FloatRange(0.7f, 1.2f);
+            particles.StartSpeed = new FloatRange(3f, 6.5f);
+            particles.EmissionAngle = new FloatRange(20f, 160f);
+            particles.Gravity = 7f;
+            particles.StartSize = new FloatRange(0.35f, 0.7f);
+            particles.EndSizeMultiplier = 0.3f;
+            // Warm gold turning pink: white sparkles vanish against the pale sky.
+            particles.StartColor = Palette.Gold;
+            particles.EndColor = Palette.Pink with { A = 0 };
+            particles.StartRotation = new FloatRange(0f, 360f);
+            particles.AngularSpeed = new FloatRange(-180f, 180f);
+        });
+        return particles!;
+    }
 
-        var audioObject = new GameObject("Audio");
-        AudioSource music = audioObject.AddComponent<AudioSource>();
-        music.Clip = resources.Load<AudioClip>("audio/bgm/bgm");
-        music.Loop = true;
-        music.Volume = 0.5f;
-        music.PlayOnAwake = true;
-        AudioSource sfx = audioObject.AddComponent<AudioSource>();
+    private static AudioSource BuildAudio()
+    {
+        AudioSource? sfx = null;
+        SceneKit.Spawn("Audio", null, go =>
+        {
+            AudioSource music = go.AddComponent<AudioSource>();
+            music.Clip = Runtime.Current.Resources.Load<AudioClip>("audio/bgm/bgm");
+            music.Loop = true;
+            music.Volume = 0.5f;
+            music.PlayOnAwake = true;
+            sfx = go.AddComponent<AudioSource>();
+        });
+        return sfx!;
+    }
 
-        Canvas canvas = AddCanvas("Canvas");
-        Image logo = AddImage("Logo", canvas.RectTransform, resources.Load<Sprite>("ui/logo"));
-        logo.SetNativeSize();
-        logo.RectTransform.SizeDelta *= 0.72f;
-        Anchor(logo.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
+    private static void BuildLogo(Canvas canvas) =>
+        SceneKit.Image("Logo", canvas.Transform, "ui/logo", Place.TopCentre, LogoOffset, LogoScale);
 
-        Image button = AddImage("PlayButton", canvas.RectTransform, resources.Load<Sprite>("ui/btn_play"));
-        button.SetNativeSize();
-        Anchor(button.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(0.5f, 0.5f));
+    private static void BuildPlayButton(Canvas canvas, AudioSource sfx, ParticleSystem sparkles)
+    {
+        Image button = SceneKit.Image(Names.Play, canvas.Transform, "ui/btn_play", Place.BottomCentre.Centred, PlayOffset);
         StartButton handler = button.GameObject.AddComponent<StartButton>();
         handler.sfx = sfx;
-        handler.burst = burst;
-
-        var captionObject = new GameObject("Caption", canvas.Transform, new RectTransform());
-        TextLabel caption = captionObject.AddComponent<TextLabel>();
-        caption.Text = "Tap me!";
-        caption.FontSize = 64f;
-        caption.Color = Color.FromBytes(123, 79, 160);
-        caption.Alignment = TextAlignment.MiddleLeft;
-        caption.RaycastTarget = false;
-        caption.RectTransform.SizeDelta = new Vector2(520f, 100f);
-        Anchor(caption.RectTransform, new Vector2(0.5f, 0f), new Vector2(150f, 150f), new Vector2(0f, 0.5f));
-    }
-
-    private static GameObject AddSprite(string name, Sprite? sprite, Vector3 position, int order)
-    {
-        var go = new GameObject(name);
-        go.Transform.LocalPosition = position;
-        SpriteRenderer renderer = go.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.SortingOrder = order;
-        return go;
-    }
-
-    private static ParticleSystem AddBurst(ResourceStore resources, Vector3 position)
-    {
-        var go = new GameObject("Sparkles");
-        go.Transform.LocalPosition = position;
-        ParticleSystem particles = go.AddComponent<ParticleSystem>();
-        particles.Sprite = resources.Load<Sprite>("fx/sparkle");
-        particles.SortingOrder = 50;
-        particles.PlayOnAwake = false;
-        particles.Duration = 0.1f;
-        particles.MaxParticles = 64;
-        particles.Bursts = [new ParticleBurst(0f, 40)];
-        particles.Lifetime = new FloatRange(0.7f, 1.2f);
-        particles.StartSpeed = new FloatRange(3f, 6.5f);
-        particles.EmissionAngle = new FloatRange(20f, 160f);
-        particles.Gravity = 7f;
-        particles.StartSize = new FloatRange(0.35f, 0.7f);
-        particles.EndSizeMultiplier = 0.3f;
-        // Warm gold turning pink: white sparkles vanish against the pale sky.
-        particles.StartColor = Color.FromBytes(255, 205, 70);
-        particles.EndColor = Color.FromBytes(255, 120, 190, 0);
-        particles.StartRotation = new FloatRange(0f, 360f);
-        particles.AngularSpeed = new FloatRange(-180f, 180f);
-        return particles;
-    }
-
-    private static Canvas AddCanvas(string name)
-    {
-        var go = new GameObject(name, transform: new RectTransform());
-        return go.AddComponent<Canvas>();
-    }
-
-    private static Image AddImage(string name, RectTransform parent, Sprite? sprite)
-    {
-        var go = new GameObject(name, parent, new RectTransform());
-        Image image = go.AddComponent<Image>();
-        image.Sprite = sprite;
-        return image;
-    }
-
-    private static void Anchor(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 pivot)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
+        handler.burst = sparkles;
+        SceneKit.Label(Names.Caption, canvas.Transform, "Tap me!", TextStyle.Caption, Place.BottomCentre with { Pivot = new Vector2(0f, 0.5f) }, CaptionOffset, CaptionSize);
     }
 }

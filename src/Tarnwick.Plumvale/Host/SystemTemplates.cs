@@ -1,0 +1,14 @@
+using Engine;
+
+namespace Tarnwick.Plumvale.Host;
+
+/// <summary>The game's systems, in creation order. No system looks another up before it is started.</summary>
+public static class SystemTemplates
+{
+    /// <summary>Builds one template per system, owned by <paramref name="host"/>.</summary>
+    public static List<GameObject> Create(GameObject host)
+    {
+        var templates = new List<GameObject>();
+        return templates;
+    }
+}
