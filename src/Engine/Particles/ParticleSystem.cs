@@ -30,7 +30,10 @@ public sealed class ParticleSystem : WorldDrawable
     [field: Configured]
     public bool Looping { get; set; }
 
-    /// <summary>Starts playing when the object first wakes.</summary>
+    /// <summary>
+    /// Starts playing before the system's first frame. Read then, not at the wake, so a value set right after
+    /// adding the component (which wakes it at once in a running game) still counts.
+    /// </summary>
     [field: Configured]
     public bool PlayOnAwake { get; set; } = true;
 
@@ -119,9 +122,8 @@ public sealed class ParticleSystem : WorldDrawable
     /// <summary>Played to its end: nothing emits and every particle has died (child systems included).</summary>
     public bool IsStopped => !IsAlive;
 
-    protected internal override void Awake()
+    protected internal override void Start()
     {
-        base.Awake();
         if (PlayOnAwake)
         {
             Play(withChildren: false);

@@ -44,7 +44,10 @@ internal sealed class InterfaceDrawer
             }
 
             _canvasOrder = canvas.SortingOrder;
-            DrawTree(root, 1f);
+
+            // A canvas inside another may draw before its holder, so its ancestors are brought in line first.
+            root.SyncChain();
+            DrawTree(root, canvas.Inherited().Alpha);
         }
 
         _list = null;
@@ -130,7 +133,7 @@ internal sealed class InterfaceDrawer
 
         for (int i = 0; i < rt.ChildCount; i++)
         {
-            if (rt.GetChild(i) is RectTransform child)
+            if (rt.GetChild(i) is RectTransform child && !Canvas.StartsOwnCanvas(child.GameObject))
             {
                 DrawTree(child, alpha);
             }
