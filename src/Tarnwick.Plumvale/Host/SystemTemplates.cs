@@ -8,7 +8,10 @@ public static class SystemTemplates
     /// <summary>Builds one template per system, owned by <paramref name="host"/>.</summary>
     public static List<GameObject> Create(GameObject host)
     {
-        var templates = new List<GameObject>();
+        var templates = new List<GameObject>
+        {
+            SceneLoaderTemplate.Create(host),
+        };
         return templates;
     }
 }
