@@ -61,7 +61,7 @@ public sealed class SaveKillTests
     /// <summary>Starts the child, lets it save for a while, kills it; returns what it started with and last saved.</summary>
     private static (int StartedWith, int Saved) RunAndKill(string child, string data, int millisecondsAfterStart)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(ChildProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -126,17 +126,5 @@ public sealed class SaveKillTests
         count = 0;
         return line.StartsWith("saved ", StringComparison.Ordinal)
             && int.TryParse(line.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out count);
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-        {
-            return host;
-        }
-
-        string? current = Environment.ProcessPath;
-        return current != null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }

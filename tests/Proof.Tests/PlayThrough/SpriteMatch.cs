@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine.Headless;
+using Engine.Rendering;
+
+namespace Proof.Tests.PlayThrough;
+
+/// <summary>
+/// Whether a quad the twin drew shows in the window's picture: opaque texels of its texture, sampled on a grid
+/// and mapped through the quad, are compared with the picture's pixels there. Edges (where filtering blends
+/// with what is behind) are left out, and so are points that a later quad of the same frame covers.
+/// </summary>
+internal static class SpriteMatch
+{
+    private const int Grid = 24;
+    private const int Tolerance = 48;
+
+    /// <summary>The share of sampled opaque texels the picture shows in their colour; NaN when none were sampled.</summary>
+    public static float Fraction(Screenshot shot, ReadOnlySpan<DrawCommand> frame, int index)
+    {
+        ref readonly DrawCommand quad = ref frame[index];
+        if (quad.Texture is not HeadlessTexture { Pixels: { } pixels } texture || quad.Tint.A < 0.98f)
+        {
+            return float.NaN;
+        }
+
+        int sampled = 0;
+        int matched = 0;
+        for (int j = 0; j < Grid; j++)
+        {
+            for (int i = 0; i < Grid; i++)
+            {
+                float u = (i + 0.5f) / Grid;
+                float v = (j + 0.5f) / Grid;
+                int tx = (int)(quad.Source.X + (u * quad.Source.Width));
+                int ty = (int)(quad.Source.Y + (v * quad.Source.Height));
+                if (!OpaqueAround(pixels, texture.Width, texture.Height, tx, ty))
+                {
+                    continue;
+                }
+
+                Vector2 p = quad.Quad.TopLeft + (u * (quad.Quad.TopRight - quad.Quad.TopLeft)) + (v * (quad.Quad.BottomLeft - quad.Quad.TopLeft));
+                int x = (int)p.X;
+                int y = (int)p.Y;
+                if (!shot.Contains(x, y) || Covered(frame, index, p))
+                {
+                    continue;
+                }
+
+                sampled++;
+                int t = ((ty * texture.Width) + tx) * 4;
+                (byte r, byte g, byte b) = shot.At(x, y);
+                if (Near(r, pixels[t] * quad.Tint.R) && Near(g, pixels[t + 1] * quad.Tint.G) && Near(b, pixels[t + 2] * quad.Tint.B))
+                {
+                    matched++;
+                }
+            }
+        }
+
+        return sampled == 0 ? float.NaN : matched / (float)sampled;
+    }
+
+    /// <summary>Whether a quad drawn after <paramref name="index"/> puts a visible texel at <paramref name="p"/>.</summary>
+    private static bool Covered(ReadOnlySpan<DrawCommand> frame, int index, Vector2 p)
+    {
+        for (int k = index + 1; k < frame.Length; k++)
+        {
+            ref readonly DrawCommand c = ref frame[k];
+            if (c.Kind != DrawKind.Quad || c.Tint.A < 0.05f)
+            {
+                continue;
+            }
+
+            // Solve p = TL + u (TR - TL) + v (BL - TL) for the quad's own coordinates.
+            Vector2 e1 = c.Quad.TopRight - c.Quad.TopLeft;
+            Vector2 e2 = c.Quad.BottomLeft - c.Quad.TopLeft;
+            float det = (e1.X * e2.Y) - (e1.Y * e2.X);
+            if (MathF.Abs(det) < 1e-6f)
+            {
+                continue;
+            }
+
+            Vector2 d = p - c.Quad.TopLeft;
+            float u = ((d.X * e2.Y) - (d.Y * e2.X)) / det;
+            float v = ((e1.X * d.Y) - (e1.Y * d.X)) / det;
+            if (u < 0f || u > 1f || v < 0f || v > 1f)
+            {
+                continue;
+            }
+
+            if (c.Texture is not HeadlessTexture { Pixels: { } pixels } texture)
+            {
+                return true;
+            }
+
+            int tx = Math.Clamp((int)(c.Source.X + (u * c.Source.Width)), 0, texture.Width - 1);
+            int ty = Math.Clamp((int)(c.Source.Y + (v * c.Source.Height)), 0, texture.Height - 1);
+            if (pixels[(((ty * texture.Width) + tx) * 4) + 3] > 10)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Near(byte actual, float expected) => Math.Abs(actual - expected) <= Tolerance;
+
+    private static bool OpaqueAround(byte[] pixels, int width, int height, int x, int y)
+    {
+        const int Reach = 2;
+        for (int dy = -Reach; dy <= Reach; dy++)
+        {
+            for (int dx = -Reach; dx <= Reach; dx++)
+            {
+                int px = x + dx, py = y + dy;
+                if (px < 0 || py < 0 || px >= width || py >= height || pixels[(((py * width) + px) * 4) + 3] < 250)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+}
