@@ -243,6 +243,10 @@ public sealed class ParticleSystem : WorldDrawable
         bool local = SimulationSpace == SimulationSpace.Local;
         float extraRotation = local ? Transform.Rotation : 0f;
         float extraScale = local ? MathF.Abs(Transform.LossyScale.X) : 1f;
+
+        // One read of the placement serves every particle.
+        Transform.GetWorld(out Matrix3x2 toWorld, out Vector3 origin);
+        Vector3 zPoint = local ? Transform.TransformPoint(Vector3.Zero) : origin;
         for (int i = 0; i < _count; i++)
         {
             ref readonly Particle p = ref _particles[i];
@@ -254,7 +258,9 @@ public sealed class ParticleSystem : WorldDrawable
             }
 
             float height = SizeAt(p.StartSize, t) * extraScale;
-            Vector3 centre = WorldPositionOf(p);
+            Vector3 centre = local
+                ? new Vector3(Vector2.Transform(p.Position, toWorld), zPoint.Z)
+                : new Vector3(p.Position, origin.Z);
             float radians = (p.Rotation + extraRotation) * (MathF.PI / 180f);
             var right = new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * (height * aspect * 0.5f);
             var up = new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * (height * 0.5f);
