@@ -13,18 +13,56 @@ internal static class SpriteMatch
 {
     private const int Grid = 24;
     private const int Tolerance = 48;
+    private const int MaxShift = 12;
+    private const int ShiftStep = 3;
 
-    /// <summary>The share of sampled opaque texels the picture shows in their colour; NaN when none were sampled.</summary>
+    /// <summary>
+    /// The share of sampled opaque texels the picture shows in their colour, at the best of a few small shifts
+    /// (a moving sprite is a few pixels off between the twin's frame and the window's); NaN when none were sampled.
+    /// </summary>
     public static float Fraction(Screenshot shot, ReadOnlySpan<DrawCommand> frame, int index)
     {
-        ref readonly DrawCommand quad = ref frame[index];
-        if (quad.Texture is not HeadlessTexture { Pixels: { } pixels } texture || quad.Tint.A < 0.98f)
+        List<(int X, int Y, float R, float G, float B)> samples = Samples(shot, frame, index);
+        if (samples.Count == 0)
         {
             return float.NaN;
         }
 
-        int sampled = 0;
-        int matched = 0;
+        int best = 0;
+        for (int dy = -MaxShift; dy <= MaxShift; dy += ShiftStep)
+        {
+            for (int dx = -MaxShift; dx <= MaxShift; dx += ShiftStep)
+            {
+                int matched = 0;
+                foreach ((int x, int y, float r, float g, float b) in samples)
+                {
+                    if (shot.Contains(x + dx, y + dy))
+                    {
+                        (byte pr, byte pg, byte pb) = shot.At(x + dx, y + dy);
+                        if (Near(pr, r) && Near(pg, g) && Near(pb, b))
+                        {
+                            matched++;
+                        }
+                    }
+                }
+
+                best = Math.Max(best, matched);
+            }
+        }
+
+        return best / (float)samples.Count;
+    }
+
+    /// <summary>Window points and expected colours of the quad's opaque, uncovered texels.</summary>
+    private static List<(int X, int Y, float R, float G, float B)> Samples(Screenshot shot, ReadOnlySpan<DrawCommand> frame, int index)
+    {
+        var samples = new List<(int, int, float, float, float)>();
+        ref readonly DrawCommand quad = ref frame[index];
+        if (quad.Texture is not HeadlessTexture { Pixels: { } pixels } texture || quad.Tint.A < 0.98f)
+        {
+            return samples;
+        }
+
         for (int j = 0; j < Grid; j++)
         {
             for (int i = 0; i < Grid; i++)
@@ -39,24 +77,17 @@ internal static class SpriteMatch
                 }
 
                 Vector2 p = quad.Quad.TopLeft + (u * (quad.Quad.TopRight - quad.Quad.TopLeft)) + (v * (quad.Quad.BottomLeft - quad.Quad.TopLeft));
-                int x = (int)p.X;
-                int y = (int)p.Y;
-                if (!shot.Contains(x, y) || Covered(frame, index, p))
+                if (!shot.Contains((int)p.X, (int)p.Y) || Covered(frame, index, p))
                 {
                     continue;
                 }
 
-                sampled++;
                 int t = ((ty * texture.Width) + tx) * 4;
-                (byte r, byte g, byte b) = shot.At(x, y);
-                if (Near(r, pixels[t] * quad.Tint.R) && Near(g, pixels[t + 1] * quad.Tint.G) && Near(b, pixels[t + 2] * quad.Tint.B))
-                {
-                    matched++;
-                }
+                samples.Add(((int)p.X, (int)p.Y, pixels[t] * quad.Tint.R, pixels[t + 1] * quad.Tint.G, pixels[t + 2] * quad.Tint.B));
             }
         }
 
-        return sampled == 0 ? float.NaN : matched / (float)sampled;
+        return samples;
     }
 
     /// <summary>Whether a quad drawn after <paramref name="index"/> puts a visible texel at <paramref name="p"/>.</summary>
