@@ -64,6 +64,21 @@ internal sealed class GameLoop
             {
                 graphics.PresentBlank(BlankColor());
             }
+
+            if (frame == 0)
+            {
+                ReportFirstFrame();
+            }
+        }
+    }
+
+    /// <summary>How long the start took, for --verbose (the startup benchmark reads this line).</summary>
+    private void ReportFirstFrame()
+    {
+        if (_runtime.Log.Verbose)
+        {
+            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            _runtime.Log.Info($"first frame shown {ms:F0} ms after the process started");
         }
     }
 
