@@ -57,7 +57,8 @@ public sealed class GameHarness : IDisposable
 
     /// <summary>
     /// Makes a runtime over a headless backend, lets <paramref name="register"/> add scenes (and anything else
-    /// the game sets up), loads <paramref name="firstScene"/> and runs one frame.
+    /// the game sets up), loads <paramref name="firstScene"/> and runs one frame. <paramref name="prepareData"/>
+    /// gets the fresh data folder before anything reads it, to start from saves a test writes.
     /// </summary>
     public static GameHarness Boot(
         Action<Runtime> register,
@@ -66,11 +67,13 @@ public sealed class GameHarness : IDisposable
         int width = 1920,
         int height = 1080,
         RuntimePlatform? platform = null,
-        bool mute = false)
+        bool mute = false,
+        Action<string>? prepareData = null)
     {
         var harness = new GameHarness(contentRoot, width, height, platform, mute);
         try
         {
+            prepareData?.Invoke(harness.DataFolder);
             using (harness.Runtime.Enter())
             {
                 register(harness.Runtime);
