@@ -45,23 +45,22 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return null;
         }
 
-        void* pixels = MemAlloc((uint)size);
-        if (pixels == null)
+        // Uploaded straight from the caller's pixels: raylib reads the image once and keeps nothing, so there
+        // is no second full copy in native memory (a 4096 x 4096 picture is 64 MiB).
+        Raylib_cs.Texture2D native;
+        fixed (byte* pixels = premultipliedRgba)
         {
-            return null;
+            var image = new Image
+            {
+                Data = pixels,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            native = LoadTextureFromImage(image);
         }
 
-        premultipliedRgba[..(int)size].CopyTo(new Span<byte>(pixels, (int)size));
-        var image = new Image
-        {
-            Data = pixels,
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        Raylib_cs.Texture2D native = LoadTextureFromImage(image);
-        UnloadImage(image);
         if (native.Id == 0)
         {
             return null;

@@ -208,7 +208,38 @@ public sealed class AudioTests
             go.SetActive(true);
         }
 
+        // The first enable plays just before the source's first frame; later enables play at once.
+        Assert.Empty(game.Audio.Plays);
+        game.Step();
         Assert.EndsWith("intro.wav", game.Audio.Plays.Single().Path);
+
+        using (game.Runtime.Enter())
+        {
+            go.SetActive(false);
+            go.SetActive(true);
+        }
+
+        Assert.Equal(2, game.Audio.Plays.Count);
+    }
+
+    [Fact]
+    public void ClipAndFlag_SetRightAfterAddingASourceToARunningGame_PlayOnItsFirstFrame()
+    {
+        using var game = new ServicesTestGame();
+        game.AddWav("audio/sfx/pop", 1f);
+        AudioSource source;
+        using (game.Runtime.Enter())
+        {
+            // Outside a scene build the source wakes and is enabled inside AddComponent, before these lines.
+            source = game.Create("Jingle").AddComponent<AudioSource>();
+            source.Clip = game.Runtime.Resources.Load<AudioClip>("audio/sfx/pop");
+            source.PlayOnAwake = true;
+        }
+
+        game.Step();
+
+        Assert.EndsWith("pop.wav", Assert.Single(game.Audio.Plays).Path);
+        Assert.True(source.IsPlaying);
     }
 
     [Fact]
@@ -284,6 +315,7 @@ public sealed class AudioTests
 
         Assert.Same(game.Runtime.Resources.Load<AudioClip>("audio/sfx/pop"), copy.Clip);
         Assert.Equal((0.3f, true, true, true), (copy.Volume, copy.Loop, copy.Mute, copy.PlayOnAwake));
+        game.Step();
         AudioPlay play = Assert.Single(game.Audio.Plays);
         Assert.Equal((0f, true), (play.Volume, play.Loop));
     }

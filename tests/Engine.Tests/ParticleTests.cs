@@ -345,7 +345,7 @@ public sealed class ParticleTests
     }
 
     [Fact]
-    public void PlayOnAwake_StartsTheSystemWhenItWakes()
+    public void PlayOnAwake_StartsTheSystemBeforeItsFirstFrame()
     {
         using var game = new HeadlessGame();
         ParticleSystem? fx = null;
@@ -355,9 +355,33 @@ public sealed class ParticleTests
             fx.Bursts = [new ParticleBurst(0f, 2)];
         });
 
-        Assert.True(fx!.IsPlaying);
+        Assert.False(fx!.IsPlaying);
         game.Step(1, Tick);
+        Assert.True(fx.IsPlaying);
         Assert.Equal(2, fx.ParticleCount);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 5)]
+    public void PlayOnAwake_SetRightAfterAddingToARunningGame_IsHonoured(bool playOnAwake, int expected)
+    {
+        using var game = new HeadlessGame();
+        game.Start(() => { });
+        ParticleSystem fx;
+        using (game.Runtime.Enter())
+        {
+            // Outside a scene build the system wakes inside AddComponent, before these lines run.
+            fx = new GameObject("fx").AddComponent<ParticleSystem>();
+            fx.PlayOnAwake = playOnAwake;
+            fx.Bursts = [new ParticleBurst(0f, 5)];
+            fx.Lifetime = 10f;
+        }
+
+        game.Step(3, Tick);
+
+        Assert.Equal(playOnAwake, fx.IsPlaying);
+        Assert.Equal(expected, fx.ParticleCount);
     }
 
     [Fact]

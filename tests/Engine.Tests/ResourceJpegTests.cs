@@ -62,4 +62,25 @@ public sealed class ResourceJpegTests
             Assert.True(pixels[right + 2] > 180 && pixels[right] < 70, "right edge should stay blue");
         }
     }
+
+    [Theory]
+    [InlineData(4096, 2, true)]
+    [InlineData(4097, 2, false)]
+    [InlineData(2, 4097, false)]
+    public void JpegWithASideAbove4096_IsRefusedFromItsHeader(int width, int height, bool decodes)
+    {
+        using var game = new HeadlessGame();
+
+        using (game.Runtime.Enter())
+        {
+            Texture2D? texture = game.Runtime.Resources.DecodeImage(Jpeg(width, height), "promo/wide");
+
+            Assert.Equal(decodes, texture is not null);
+            Assert.Equal(decodes ? 0 : 1, game.WarningCount);
+            if (!decodes)
+            {
+                Assert.Contains($"{width} x {height}", game.Log.ToString());
+            }
+        }
+    }
 }

@@ -179,6 +179,32 @@ internal static class TestMedia
         return png.ToArray();
     }
 
+    /// <summary>
+    /// A PNG whose header declares <paramref name="width"/> x <paramref name="height"/> with only a few rows of
+    /// data behind it: small on the wire, huge if a decoder believes the header.
+    /// </summary>
+    public static byte[] PngDeclaring(int width, int height)
+    {
+        var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            z.Write(new byte[((width * 4) + 1) * 4]);
+        }
+
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
+        ihdr[8] = 8;
+        ihdr[9] = 6;
+
+        var png = new MemoryStream();
+        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        WritePngChunk(png, "IHDR", ihdr);
+        WritePngChunk(png, "IDAT", packed.ToArray());
+        WritePngChunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
     private static void WritePngChunk(Stream s, string type, byte[] data)
     {
         var length = new byte[4];

@@ -147,6 +147,7 @@ public class TaskQueueTests
         Assert.Equal(1, published);
         Assert.True(queue.Progress.Value!.IsFull);
         Assert.Equal(0, queue.Progress.Value.Max);
+        Assert.False(queue.IsBusy);
     }
 
     [Fact]

@@ -53,7 +53,10 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Plays <see cref="Clip"/> each time the source becomes enabled.</summary>
+    /// <summary>
+    /// Plays <see cref="Clip"/> each time the source becomes enabled. The first time waits for the source's first
+    /// frame, so a clip or flag set right after adding the component (which wakes it at once) still counts.
+    /// </summary>
     [field: Configured]
     public bool PlayOnAwake { get; set; }
 
@@ -164,7 +167,15 @@ public sealed class AudioSource : Component
     protected internal override void OnEnable()
     {
         GameObject.Runtime.Audio.Register(this);
-        if (PlayOnAwake && Clip is not null)
+        if (IsStarted && PlayOnAwake && Clip is not null)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void Start()
+    {
+        if (PlayOnAwake && Clip is not null && !IsVoicePlaying(_voice))
         {
             Play();
         }

@@ -30,7 +30,10 @@ public sealed class ParticleSystem : WorldDrawable
     [field: Configured]
     public bool Looping { get; set; }
 
-    /// <summary>Starts playing when the object first wakes.</summary>
+    /// <summary>
+    /// Starts playing before the system's first frame. Read then, not at the wake, so a value set right after
+    /// adding the component (which wakes it at once in a running game) still counts.
+    /// </summary>
     [field: Configured]
     public bool PlayOnAwake { get; set; } = true;
 
@@ -119,9 +122,8 @@ public sealed class ParticleSystem : WorldDrawable
     /// <summary>Played to its end: nothing emits and every particle has died (child systems included).</summary>
     public bool IsStopped => !IsAlive;
 
-    protected internal override void Awake()
+    protected internal override void Start()
     {
-        base.Awake();
         if (PlayOnAwake)
         {
             Play(withChildren: false);
@@ -241,6 +243,10 @@ public sealed class ParticleSystem : WorldDrawable
         bool local = SimulationSpace == SimulationSpace.Local;
         float extraRotation = local ? Transform.Rotation : 0f;
         float extraScale = local ? MathF.Abs(Transform.LossyScale.X) : 1f;
+
+        // One read of the placement serves every particle.
+        Transform.GetWorld(out Matrix3x2 toWorld, out Vector3 origin);
+        Vector3 zPoint = local ? Transform.TransformPoint(Vector3.Zero) : origin;
         for (int i = 0; i < _count; i++)
         {
             ref readonly Particle p = ref _particles[i];
@@ -252,7 +258,9 @@ public sealed class ParticleSystem : WorldDrawable
             }
 
             float height = SizeAt(p.StartSize, t) * extraScale;
-            Vector3 centre = WorldPositionOf(p);
+            Vector3 centre = local
+                ? new Vector3(Vector2.Transform(p.Position, toWorld), zPoint.Z)
+                : new Vector3(p.Position, origin.Z);
             float radians = (p.Rotation + extraRotation) * (MathF.PI / 180f);
             var right = new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * (height * aspect * 0.5f);
             var up = new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * (height * 0.5f);

@@ -50,12 +50,16 @@ public sealed class SpriteRenderer : WorldDrawable
             return;
         }
 
-        GetWorldCorners(out Vector2 tl, out Vector2 tr, out Vector2 br, out Vector2 bl);
-        renderer.AddQuad(this, sprite.Texture, sprite.Rect, tl, tr, br, bl, Color, sprite.Name, Transform.Position);
+        Transform.GetWorld(out Matrix3x2 m, out Vector3 position);
+        GetCorners(m, out Vector2 tl, out Vector2 tr, out Vector2 br, out Vector2 bl);
+        renderer.AddQuad(this, sprite.Texture, sprite.Rect, tl, tr, br, bl, Color, sprite.Name, position);
     }
 
     /// <summary>World positions of the picture's top-left, top-right, bottom-right and bottom-left corners.</summary>
-    internal void GetWorldCorners(out Vector2 topLeft, out Vector2 topRight, out Vector2 bottomRight, out Vector2 bottomLeft)
+    internal void GetWorldCorners(out Vector2 topLeft, out Vector2 topRight, out Vector2 bottomRight, out Vector2 bottomLeft) =>
+        GetCorners(Transform.LocalToWorld, out topLeft, out topRight, out bottomRight, out bottomLeft);
+
+    private void GetCorners(in Matrix3x2 m, out Vector2 topLeft, out Vector2 topRight, out Vector2 bottomRight, out Vector2 bottomLeft)
     {
         Sprite sprite = Sprite!;
         Vector2 size = sprite.WorldSize;
@@ -73,7 +77,6 @@ public sealed class SpriteRenderer : WorldDrawable
             (bottom, top) = (-bottom, -top);
         }
 
-        Matrix3x2 m = Transform.LocalToWorld;
         topLeft = Vector2.Transform(new Vector2(left, top), m);
         topRight = Vector2.Transform(new Vector2(right, top), m);
         bottomRight = Vector2.Transform(new Vector2(right, bottom), m);

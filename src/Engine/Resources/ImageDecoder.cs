@@ -5,11 +5,30 @@ namespace Engine.Resources;
 /// <summary>Decodes PNG and JPEG bytes into RGBA rows (top row first) with premultiplied alpha.</summary>
 public static class ImageDecoder
 {
+    /// <summary>
+    /// The longest side read. A picture declaring more is refused from its header, before any pixel is
+    /// decoded: a small file can claim a size whose pixels would not fit in memory.
+    /// </summary>
+    public const int MaxSide = 4096;
+
     /// <summary>The decoded picture, or null when the bytes are not an image this decoder reads.</summary>
-    public static DecodedImage? Decode(byte[] bytes)
+    public static DecodedImage? Decode(byte[] bytes) => Decode(bytes, out _);
+
+    /// <summary>
+    /// The decoded picture, or null with <paramref name="problem"/> saying why (not a PNG or JPEG, too large,
+    /// broken). Safe to call from any thread.
+    /// </summary>
+    public static DecodedImage? Decode(byte[] bytes, out string? problem)
     {
-        if (bytes.Length == 0)
+        if (!ImageHeader.TryRead(bytes, out int width, out int height))
         {
+            problem = "not a PNG or JPEG picture";
+            return null;
+        }
+
+        if (width > MaxSide || height > MaxSide)
+        {
+            problem = $"it declares {width} x {height} pixels; the largest side read is {MaxSide}";
             return null;
         }
 
@@ -21,15 +40,18 @@ public static class ImageDecoder
         catch (Exception)
         {
             // The decoder reports every kind of broken file by throwing; to us they are all "not a picture".
+            problem = "the picture data is broken";
             return null;
         }
 
-        if (image.Width <= 0 || image.Height <= 0 || image.Data is null || image.Data.Length < image.Width * image.Height * 4)
+        if (image.Width != width || image.Height != height || image.Data is null || image.Data.Length < width * height * 4)
         {
+            problem = "the picture data is broken";
             return null;
         }
 
         Premultiply(image.Data);
+        problem = null;
         return new DecodedImage(image.Width, image.Height, image.Data);
     }
 

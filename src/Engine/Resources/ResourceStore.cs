@@ -91,18 +91,25 @@ public sealed class ResourceStore : IDisposable
 
     /// <summary>
     /// Decodes a PNG or JPEG (a download) into a texture that belongs to the caller (not cached); null when the
-    /// bytes are not a picture.
+    /// bytes are not a picture or declare a side above <see cref="ImageDecoder.MaxSide"/>.
     /// </summary>
     public Texture2D? DecodeImage(byte[] bytes, string name)
     {
-        DecodedImage? image = ImageDecoder.Decode(bytes);
-        if (image is null)
-        {
-            _runtime.Log.Warn($"The picture \"{name}\" could not be decoded.");
-            return null;
-        }
+        DecodedImage? image = ImageDecoder.Decode(bytes, out string? problem);
+        return image is null ? WarnUndecodable(name, problem) : CreateTexture(image, name);
+    }
 
-        return Upload(name, image);
+    /// <summary>
+    /// Uploads a picture decoded elsewhere (a download decodes on its worker) into a texture that belongs to
+    /// the caller (not cached). Main thread only.
+    /// </summary>
+    public Texture2D CreateTexture(DecodedImage image, string name) => Upload(name, image);
+
+    /// <summary>Logs why a picture could not be decoded; always null.</summary>
+    internal Texture2D? WarnUndecodable(string name, string? problem)
+    {
+        _runtime.Log.Warn($"The picture \"{name}\" could not be decoded ({problem}).");
+        return null;
     }
 
     /// <summary>Frees a texture's device copy (for textures from <see cref="DecodeImage"/> the caller owns).</summary>
@@ -215,7 +222,11 @@ public sealed class ResourceStore : IDisposable
         catch (Exception e)
         {
             // Content is data: a broken file must cost one resource, never the game.
-            _runtime.Log.Warn($"The {type.Name} resource \"{path}\" could not be read: {e.Message}");
+            if (warn)
+            {
+                _runtime.Log.Warn($"The {type.Name} resource \"{path}\" could not be read: {e.Message}");
+            }
+
             return null;
         }
 
@@ -268,8 +279,10 @@ public sealed class ResourceStore : IDisposable
 
     private Texture2D? LoadTexture(string fullPath, string path)
     {
-        DecodedImage? image = ImageDecoder.Decode(File.ReadAllBytes(fullPath));
-        return image is null ? null : Upload(path, image);
+        // Thrown, so the one warning for the resource says why.
+        DecodedImage image = ImageDecoder.Decode(File.ReadAllBytes(fullPath), out string? problem)
+            ?? throw new InvalidDataException(problem);
+        return Upload(path, image);
     }
 
     private Sprite? LoadSprite(string fullPath, string path) =>

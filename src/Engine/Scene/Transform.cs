@@ -4,21 +4,71 @@ namespace Engine;
 
 /// <summary>
 /// Placement of a scene object: local position (x, y, z), rotation about z in degrees and scale, relative to
-/// the parent. y points up. World values are derived on demand; hierarchies here are shallow.
+/// the parent. y points up. The world placement is cached: a change marks this transform and everything
+/// under it stale, and the next read rebuilds it once from the parent's cached placement.
 /// </summary>
 public class Transform : Component
 {
     private readonly List<Transform> _children = new();
     private Transform? _parent;
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
 
-    public Vector3 LocalPosition { get; set; }
+    // The world placement, valid while _worldStale is false. Invariant: a stale transform's children are stale.
+    private bool _worldStale = true;
+    private Matrix3x2 _localToWorld;
+    private float _worldZScale;
+    private float _worldZ;
+    private float _worldRotation;
+    private Vector3 _lossyScale;
+
+    // Cosine and sine of the local rotation, kept while the rotation stays put (moving things rarely turn).
+    private float _trigRotation;
+    private float _cos = 1f;
+    private float _sin;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (value != _localPosition)
+            {
+                _localPosition = value;
+                MarkWorldStale();
+            }
+        }
+    }
 
     protected internal override bool WantsUpdate => false;
 
     /// <summary>Rotation about the z axis in degrees (counter-clockwise).</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (value != _localRotation)
+            {
+                _localRotation = value;
+                MarkWorldStale();
+            }
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (value != _localScale)
+            {
+                _localScale = value;
+                MarkWorldStale();
+            }
+        }
+    }
 
     public Transform? Parent => _parent;
 
@@ -48,57 +98,79 @@ public class Transform : Component
     {
         get
         {
-            Matrix3x2 local = LocalMatrix;
-            return _parent == null ? local : local * _parent.LocalToWorld;
+            RefreshWorld();
+            return _localToWorld;
         }
     }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
-        * Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f))
-        * Matrix3x2.CreateTranslation(LocalPosition.X, LocalPosition.Y);
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            UpdateTrig();
+            return ComposeLocal();
+        }
+    }
 
     /// <summary>World position. Setting it keeps the parent and changes the local position.</summary>
     public Vector3 Position
     {
-        get => TransformPoint(Vector3.Zero);
+        get
+        {
+            RefreshWorld();
+            return new Vector3(_localToWorld.M31, _localToWorld.M32, _worldZ);
+        }
+
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation about z in degrees.</summary>
     public float Rotation
     {
-        get => _parent == null ? LocalRotation : _parent.Rotation + LocalRotation;
+        get
+        {
+            RefreshWorld();
+            return _worldRotation;
+        }
+
         set => LocalRotation = _parent == null ? value : value - _parent.Rotation;
     }
 
     /// <summary>Product of the scales up the hierarchy (exact while rotations keep axes aligned).</summary>
-    public Vector3 LossyScale => _parent == null ? LocalScale : LocalScale * _parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            RefreshWorld();
+            return _lossyScale;
+        }
+    }
+
+    /// <summary>The world matrix and the world position in one read, for drawing.</summary>
+    internal void GetWorld(out Matrix3x2 localToWorld, out Vector3 position)
+    {
+        RefreshWorld();
+        localToWorld = _localToWorld;
+        position = new Vector3(_localToWorld.M31, _localToWorld.M32, _worldZ);
+    }
 
     public Vector3 TransformPoint(Vector3 localPoint)
     {
-        Transform? t = this;
-        Vector3 p = localPoint;
-        while (t != null)
-        {
-            Vector2 xy = Vector2.Transform(new Vector2(p.X, p.Y), t.LocalMatrix);
-            p = new Vector3(xy, (p.Z * t.LocalScale.Z) + t.LocalPosition.Z);
-            t = t._parent;
-        }
-
-        return p;
+        RefreshWorld();
+        Vector2 xy = Vector2.Transform(new Vector2(localPoint.X, localPoint.Y), _localToWorld);
+        return new Vector3(xy, (localPoint.Z * _worldZScale) + _worldZ);
     }
 
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
-        Vector3 parentLocal = _parent == null ? worldPoint : _parent.InverseTransformPoint(worldPoint);
-        if (!Matrix3x2.Invert(LocalMatrix, out Matrix3x2 inverse))
+        RefreshWorld();
+        if (!Matrix3x2.Invert(_localToWorld, out Matrix3x2 inverse))
         {
             return Vector3.Zero;
         }
 
-        Vector2 xy = Vector2.Transform(new Vector2(parentLocal.X, parentLocal.Y), inverse);
-        float z = LocalScale.Z == 0f ? 0f : (parentLocal.Z - LocalPosition.Z) / LocalScale.Z;
+        Vector2 xy = Vector2.Transform(new Vector2(worldPoint.X, worldPoint.Y), inverse);
+        float z = _worldZScale == 0f ? 0f : (worldPoint.Z - _worldZ) / _worldZScale;
         return new Vector3(xy, z);
     }
 
@@ -173,6 +245,7 @@ public class Transform : Component
     internal void AttachChild(Transform child, int index = -1)
     {
         child._parent = this;
+        child.MarkWorldStale();
         if (index < 0 || index > _children.Count)
         {
             _children.Add(child);
@@ -187,5 +260,74 @@ public class Transform : Component
     {
         _parent?._children.Remove(this);
         _parent = null;
+        MarkWorldStale();
     }
+
+    private void MarkWorldStale()
+    {
+        if (_worldStale)
+        {
+            return;
+        }
+
+        _worldStale = true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkWorldStale();
+        }
+    }
+
+    private void RefreshWorld()
+    {
+        if (!_worldStale)
+        {
+            return;
+        }
+
+        UpdateTrig();
+        Matrix3x2 local = ComposeLocal();
+        Transform? parent = _parent;
+        if (parent == null)
+        {
+            _localToWorld = local;
+            _worldZScale = _localScale.Z;
+            _worldZ = _localPosition.Z;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            parent.RefreshWorld();
+            _localToWorld = local * parent._localToWorld;
+            _worldZScale = _localScale.Z * parent._worldZScale;
+            _worldZ = (_localPosition.Z * parent._worldZScale) + parent._worldZ;
+            _worldRotation = parent._worldRotation + _localRotation;
+            _lossyScale = _localScale * parent._lossyScale;
+        }
+
+        _worldStale = false;
+    }
+
+    private void UpdateTrig()
+    {
+        if (_localRotation == _trigRotation)
+        {
+            return;
+        }
+
+        // The framework's rotation snaps right angles to exact values; keep that.
+        Matrix3x2 rotation = Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
+        _cos = rotation.M11;
+        _sin = rotation.M12;
+        _trigRotation = _localRotation;
+    }
+
+    // Scale, then rotation, then translation (row vectors).
+    private Matrix3x2 ComposeLocal() => new(
+        _localScale.X * _cos,
+        _localScale.X * _sin,
+        -_localScale.Y * _sin,
+        _localScale.Y * _cos,
+        _localPosition.X,
+        _localPosition.Y);
 }

@@ -17,6 +17,11 @@ internal sealed class InterfaceDrawer
     private int _canvasOrder;
     private int _sequence;
 
+    // The placement of the element being drawn, read once for all of its steps.
+    private RectTransform? _current;
+    private Matrix3x2 _currentMatrix;
+    private Vector3 _currentPosition;
+
     public InterfaceDrawer(InterfaceSystem system) => _interface = system;
 
     public IGraphicsDevice Device => _interface.Runtime.Backend.Graphics;
@@ -39,16 +44,20 @@ internal sealed class InterfaceDrawer
             }
 
             _canvasOrder = canvas.SortingOrder;
-            DrawTree(root, 1f);
+
+            // A canvas inside another may draw before its holder, so its ancestors are brought in line first.
+            root.SyncChain();
+            DrawTree(root, canvas.Inherited().Alpha);
         }
 
         _list = null;
+        _current = null;
     }
 
     public void AddQuad(Component owner, ITexture? texture, RectF source, RectTransform rt, RectF local, Color tint, string? spriteName)
     {
-        Matrix3x2 m = rt.LocalToWorld;
         ref DrawCommand cmd = ref Next(owner, rt);
+        Matrix3x2 m = _currentMatrix;
         cmd.Kind = DrawKind.Quad;
         cmd.Texture = texture;
         cmd.Source = source;
@@ -84,6 +93,7 @@ internal sealed class InterfaceDrawer
         }
 
         rt.Sync();
+        Select(rt);
         IReadOnlyList<Component> components = go.Components;
         Mask? mask = null;
         for (int i = 0; i < components.Count; i++)
@@ -123,7 +133,7 @@ internal sealed class InterfaceDrawer
 
         for (int i = 0; i < rt.ChildCount; i++)
         {
-            if (rt.GetChild(i) is RectTransform child)
+            if (rt.GetChild(i) is RectTransform child && !Canvas.StartsOwnCanvas(child.GameObject))
             {
                 DrawTree(child, alpha);
             }
@@ -131,19 +141,31 @@ internal sealed class InterfaceDrawer
 
         if (mask != null)
         {
+            Select(rt);
             ref DrawCommand pop = ref Next(mask, rt);
             pop.Kind = DrawKind.PopClip;
         }
     }
 
+    private void Select(RectTransform rt)
+    {
+        _current = rt;
+        rt.GetWorld(out _currentMatrix, out _currentPosition);
+    }
+
     private ref DrawCommand Next(Component owner, RectTransform rt)
     {
+        if (rt != _current)
+        {
+            Select(rt);
+        }
+
         ref DrawCommand cmd = ref _list!.Add();
         cmd = default;
         cmd.Owner = owner;
         cmd.Layer = _canvasOrder;
         cmd.Order = _sequence++;
-        cmd.WorldPosition = rt.Position;
+        cmd.WorldPosition = _currentPosition;
         return ref cmd;
     }
 

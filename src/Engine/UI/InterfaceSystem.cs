@@ -112,6 +112,12 @@ public sealed class InterfaceSystem
                 continue;
             }
 
+            if (!canvas.Inherited().BlocksRaycasts)
+            {
+                continue;
+            }
+
+            root.SyncChain();
             GameObject? hit = null;
             RaycastTree(root, screenPoint, Everywhere, ref hit);
             if (hit != null)
@@ -250,7 +256,7 @@ public sealed class InterfaceSystem
 
         for (int i = 0; i < rt.ChildCount; i++)
         {
-            if (rt.GetChild(i) is RectTransform child)
+            if (rt.GetChild(i) is RectTransform child && !Canvas.StartsOwnCanvas(child.GameObject))
             {
                 RaycastTree(child, point, clip, ref hit);
             }

@@ -127,8 +127,8 @@ public class RectTransform : Transform
         set => SizeDelta = value - (ParentSize() * (_anchorMax - _anchorMin));
     }
 
-    /// <summary>The canvas this element is drawn on: the one on its root, or null.</summary>
-    public Canvas? Canvas => Root.GameObject.GetComponent<Canvas>();
+    /// <summary>The canvas this element is drawn on: the nearest one on it or above it, or null.</summary>
+    public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
 
     /// <summary>Writes the corners in canvas world space: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
@@ -254,13 +254,15 @@ public class RectTransform : Transform
         return parentMin + (parentSize * anchor);
     }
 
+    // A canvas that no other canvas holds covers the screen, wherever it sits in its hierarchy.
     private bool IsCanvasRoot([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Canvas? canvas)
     {
-        canvas = Parent == null ? GameObject.GetComponent<Canvas>() : null;
-        return canvas != null;
+        canvas = GameObject.GetComponent<Canvas>();
+        return canvas != null && Canvas.IsScreenCanvas(GameObject);
     }
 
-    // A canvas root covers the screen: centred on it, scaled from canvas units to pixels.
+    // A screen canvas is centred on the screen and scaled from canvas units to pixels; under a plain parent
+    // (a system object of the host, say) the parent's placement is undone so the screen is still covered.
     private void SyncCanvasRoot(Canvas canvas)
     {
         Vector2 screen = canvas.ScreenSize;
@@ -271,8 +273,22 @@ public class RectTransform : Transform
         _sizeDelta = canvas.CanvasSize;
         _anchoredPosition = screen * 0.5f;
         _writtenLocal = _anchoredPosition;
-        LocalPosition = new Vector3(_anchoredPosition, LocalPosition.Z);
-        LocalScale = new Vector3(scale, scale, 1f);
-        LocalRotation = 0f;
+        Transform? parent = Parent;
+        if (parent == null)
+        {
+            LocalPosition = new Vector3(_anchoredPosition, LocalPosition.Z);
+            LocalScale = new Vector3(scale, scale, 1f);
+            LocalRotation = 0f;
+            return;
+        }
+
+        Vector3 parentScale = parent.LossyScale;
+        LocalRotation = -parent.Rotation;
+        LocalScale = new Vector3(Divide(scale, parentScale.X), Divide(scale, parentScale.Y), 1f);
+        Vector3 local = parent.InverseTransformPoint(new Vector3(_anchoredPosition, 0f));
+        LocalPosition = new Vector3(local.X, local.Y, LocalPosition.Z);
+        _writtenLocal = new Vector2(local.X, local.Y);
     }
+
+    private static float Divide(float value, float by) => by == 0f ? value : value / by;
 }

@@ -1,12 +1,15 @@
 using System.Text;
 using Engine.Rendering;
+using Engine.Resources;
 
 namespace Engine.Web;
 
 /// <summary>
-/// One HTTP GET. The transfer runs on a worker thread; its outcome is published on the main thread only
-/// (when a routine waiting on <see cref="Send"/> polls it, or by the runtime once per frame), so game code
-/// never sees a half-finished request. Only http and https addresses are fetched.
+/// One HTTP GET. The transfer (and the decoding of an image) runs on a worker thread; its outcome is
+/// published on the main thread only (when a routine waiting on <see cref="Send"/> polls it, or by the
+/// runtime once per frame), so game code never sees a half-finished request. Only http and https addresses
+/// are fetched. A request succeeds only with a final status of 200-299 and a body within
+/// <see cref="MaxBodyBytes"/>; redirects are followed up to <see cref="MaxRedirects"/> times, within http(s).
 /// </summary>
 /// <example><code>
 /// using var request = WebRequest.Get(url);
@@ -17,6 +20,21 @@ public sealed class WebRequest : IDisposable
 {
     public const string CannotDecodeImage = "Cannot decode image";
     public const string Aborted = "Request aborted";
+    public const string BodyTooLarge = "Answer larger than the body limit";
+    public const string BodyCutShort = "Answer shorter than its declared length";
+    public const string TooManyRedirects = "Too many redirects";
+    public const string RedirectLoop = "Redirect loop";
+    public const string RedirectNotHttp = "Redirect to an address that is not http(s)";
+    public const string RedirectToPlainHttp = "Redirect from https to plain http";
+
+    /// <summary>The body limit of every request unless the caller lowers it: 16 MiB.</summary>
+    public const long DefaultMaxBodyBytes = 16 * 1024 * 1024;
+
+    /// <summary>Redirects followed before a request fails with <see cref="TooManyRedirects"/>.</summary>
+    public const int MaxRedirects = 5;
+
+    // The first buffer for a body of unknown length; it doubles as the body grows, up to the limit.
+    private const int FirstChunkBufferBytes = 16 * 1024;
 
     private readonly WebSystem _web;
     private readonly bool _wantsImage;
@@ -24,6 +42,7 @@ public sealed class WebRequest : IDisposable
     private WebRequestOperation? _operation;
     private string? _text;
     private bool _published;
+    private long _maxBodyBytes = DefaultMaxBodyBytes;
 
     // Written by the transfer, read on the main thread only after _transferDone is seen true.
     private volatile bool _transferDone;
@@ -33,6 +52,10 @@ public sealed class WebRequest : IDisposable
     private byte[]? _body;
     private string? _charset;
     private string? _failure;
+    private string? _redirectProblem;
+    private bool _bodyTooLarge;
+    private DecodedImage? _decoded;
+    private string? _decodeProblem;
 
     private WebRequest(string url, bool wantsImage)
     {
@@ -43,6 +66,27 @@ public sealed class WebRequest : IDisposable
 
     public string Url { get; }
 
+    /// <summary>
+    /// The largest body accepted, in bytes (default <see cref="DefaultMaxBodyBytes"/>; a caller may lower it
+    /// before sending). A body that passes it ends the transfer at once as a
+    /// <see cref="WebRequestResult.DataProcessingError"/>, <see cref="BodyTooLarge"/>, without reading the rest.
+    /// </summary>
+    public long MaxBodyBytes
+    {
+        get => _maxBodyBytes;
+        set
+        {
+            if (_operation is not null)
+            {
+                throw new InvalidOperationException("The body limit is set before the request is sent.");
+            }
+
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, DefaultMaxBodyBytes);
+            _maxBodyBytes = value;
+        }
+    }
+
     public WebRequestResult Result { get; private set; } = WebRequestResult.InProgress;
 
     /// <summary>What went wrong, as text; null on success.</summary>
@@ -51,7 +95,7 @@ public sealed class WebRequest : IDisposable
     /// <summary>The HTTP status of the answer; 0 when none arrived.</summary>
     public long ResponseCode { get; private set; }
 
-    /// <summary>The body as it arrived (also for error statuses); null when nothing arrived.</summary>
+    /// <summary>The body as it arrived (also for error statuses); null when nothing arrived or it was too large.</summary>
     public byte[]? Data { get; private set; }
 
     /// <summary>The body as text, in the charset the server named (UTF-8 otherwise).</summary>
@@ -65,6 +109,9 @@ public sealed class WebRequest : IDisposable
     /// <summary>True once the outcome is published. Main thread only.</summary>
     public bool IsDone => Poll();
 
+    /// <summary>The pixels the transfer decoded, until the main thread uploads them.</summary>
+    internal DecodedImage? DecodedByTransfer => _transferDone ? _decoded : null;
+
     /// <summary>The running transfer, so tests can wait for the worker without waiting on the game.</summary>
     internal Task? Transfer { get; private set; }
 
@@ -76,7 +123,10 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>True for absolute http and https addresses, the only ones a request fetches.</summary>
     public static bool IsFetchable(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && IsFetchable(uri);
+
+    private static bool IsFetchable(Uri uri) =>
+        uri.IsAbsoluteUri
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && uri.Host.Length > 0;
 
@@ -112,7 +162,8 @@ public sealed class WebRequest : IDisposable
         CancellationToken token = _cancel.Token;
         var uri = new Uri(Url, UriKind.Absolute);
         _web.Track(this);
-        Transfer = Task.Run(() => TransferAsync(client, uri, token));
+        long limit = _maxBodyBytes;
+        Transfer = Task.Run(() => TransferAsync(client, uri, limit, token));
         return _operation;
     }
 
@@ -151,12 +202,22 @@ public sealed class WebRequest : IDisposable
             Result = WebRequestResult.ConnectionError;
             Error = _failure;
         }
-        else if (_status >= 400)
+        else if (_redirectProblem is not null)
+        {
+            Result = WebRequestResult.ProtocolError;
+            Error = _redirectProblem;
+        }
+        else if (!IsSuccessStatus(_status))
         {
             Result = WebRequestResult.ProtocolError;
             Error = StatusLine(_version, _status, _reason);
         }
-        else if (_wantsImage && (Texture = DecodeImage()) is null)
+        else if (_bodyTooLarge)
+        {
+            Result = WebRequestResult.DataProcessingError;
+            Error = BodyTooLarge;
+        }
+        else if (_wantsImage && (Texture = UploadImage()) is null)
         {
             Result = WebRequestResult.DataProcessingError;
             Error = CannotDecodeImage;
@@ -184,42 +245,166 @@ public sealed class WebRequest : IDisposable
         Error = error;
     }
 
-    private Texture2D? DecodeImage()
+    private static bool IsSuccessStatus(int status) => status is >= 200 and <= 299;
+
+    private static bool IsRedirect(int status) => status is 301 or 302 or 303 or 307 or 308;
+
+    // The pixels were decoded on the worker; only the upload happens here, on the main thread.
+    private Texture2D? UploadImage()
     {
-        if (_body is null || _body.Length == 0)
+        string name = Path.GetFileName(new Uri(Url).AbsolutePath);
+        if (name.Length == 0)
         {
-            return null;
+            name = Url;
         }
 
-        string name = Path.GetFileName(new Uri(Url).AbsolutePath);
-        return _web.Runtime.Resources.DecodeImage(_body, name.Length > 0 ? name : Url);
+        DecodedImage? image = _decoded;
+        _decoded = null;
+        return image is null
+            ? _web.Runtime.Resources.WarnUndecodable(name, _decodeProblem)
+            : _web.Runtime.Resources.CreateTexture(image, name);
     }
 
-    private async Task TransferAsync(HttpClient client, Uri uri, CancellationToken token)
+    private async Task TransferAsync(HttpClient client, Uri uri, long limit, CancellationToken aborted)
     {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(aborted);
+        deadline.CancelAfter(WebSystem.Timeout);
+        CancellationToken token = deadline.Token;
         try
         {
-            using HttpResponseMessage response = await client.GetAsync(uri, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
-            _status = (int)response.StatusCode;
-            _reason = response.ReasonPhrase;
-            _version = response.Version;
-            _charset = response.Content.Headers.ContentType?.CharSet;
-            _body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+            using HttpResponseMessage? response = await FollowRedirectsAsync(client, uri, token).ConfigureAwait(false);
+            if (response is null)
+            {
+                return;
+            }
+
+            _body = await ReadBodyAsync(response, limit, token).ConfigureAwait(false);
+            if (_wantsImage && _body is not null && IsSuccessStatus(_status))
+            {
+                _decoded = ImageDecoder.Decode(_body, out _decodeProblem);
+            }
         }
-        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        catch (OperationCanceledException) when (aborted.IsCancellationRequested)
         {
             _failure = Aborted;
         }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            _failure = $"No complete answer within {WebSystem.Timeout.TotalSeconds:0} seconds";
+        }
         catch (Exception e)
         {
-            // Any failure of the transfer (refused, unreachable, timed out, broken answer) ends the request;
-            // nothing thrown here may reach the worker thread's caller.
+            // Any failure of the transfer (refused, unreachable, broken answer) ends the request; nothing
+            // thrown here may reach the worker thread's caller.
             _failure = e.Message;
         }
         finally
         {
             _transferDone = true;
         }
+    }
+
+    /// <summary>
+    /// Sends the GET and follows redirects by hand, so a loop, a way out of http(s) or a long chain ends as a
+    /// failure instead of a 3xx passed off as the answer. Null when a redirect was refused.
+    /// </summary>
+    private async Task<HttpResponseMessage?> FollowRedirectsAsync(HttpClient client, Uri uri, CancellationToken token)
+    {
+        var visited = new HashSet<Uri> { uri };
+        Uri current = uri;
+        for (int redirects = 0; ; redirects++)
+        {
+            HttpResponseMessage response = await client.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            _status = (int)response.StatusCode;
+            _reason = response.ReasonPhrase;
+            _version = response.Version;
+            _charset = response.Content.Headers.ContentType?.CharSet;
+            Uri? location = response.Headers.Location;
+            if (!IsRedirect(_status) || location is null)
+            {
+                return response;
+            }
+
+            response.Dispose();
+            Uri next = location.IsAbsoluteUri ? location : new Uri(current, location);
+            _redirectProblem =
+                !IsFetchable(next) ? RedirectNotHttp
+                : current.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp ? RedirectToPlainHttp
+                : !visited.Add(next) ? RedirectLoop
+                : redirects == MaxRedirects ? TooManyRedirects
+                : null;
+            if (_redirectProblem is not null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+    }
+
+    /// <summary>
+    /// Reads the body into one array, never more than <paramref name="limit"/> bytes: a declared length above
+    /// it is refused before reading, and a body of unknown length stops as soon as it passes it.
+    /// </summary>
+    private async Task<byte[]?> ReadBodyAsync(HttpResponseMessage response, long limit, CancellationToken token)
+    {
+        long? declared = response.Content.Headers.ContentLength;
+        if (declared > limit)
+        {
+            _bodyTooLarge = true;
+            return null;
+        }
+
+        using Stream stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        if (declared is long length)
+        {
+            var exact = new byte[length];
+            int filled = 0;
+            while (filled < exact.Length)
+            {
+                int read = await stream.ReadAsync(exact.AsMemory(filled), token).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    throw new IOException(BodyCutShort);
+                }
+
+                filled += read;
+            }
+
+            return exact;
+        }
+
+        // Room for one byte past the limit, so passing it is seen without reading further.
+        int capacityCap = (int)Math.Min(limit + 1, Array.MaxLength);
+        byte[] buffer = new byte[Math.Min(FirstChunkBufferBytes, capacityCap)];
+        int total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, capacityCap));
+            }
+
+            int read = await stream.ReadAsync(buffer.AsMemory(total), token).ConfigureAwait(false);
+            if (read == 0)
+            {
+                break;
+            }
+
+            total += read;
+            if (total > limit)
+            {
+                _bodyTooLarge = true;
+                return null;
+            }
+        }
+
+        if (total != buffer.Length)
+        {
+            Array.Resize(ref buffer, total);
+        }
+
+        return buffer;
     }
 
     private static string DecodeText(byte[] bytes, string? charset)

@@ -9,9 +9,12 @@ public enum WebRequestResult
     /// <summary>No answer: refused, unreachable, timed out, aborted, or an address that is not http(s).</summary>
     ConnectionError,
 
-    /// <summary>The server answered with an error status (400 and up).</summary>
+    /// <summary>
+    /// The final answer's status is outside 200-299 (an error status, or a 3xx that was not followed), or a
+    /// redirect was refused (a loop, more than <see cref="WebRequest.MaxRedirects"/>, a way out of http(s)).
+    /// </summary>
     ProtocolError,
 
-    /// <summary>An answer arrived but its body could not be used (an image that does not decode).</summary>
+    /// <summary>An answer arrived but its body could not be used: larger than the limit, or an image that does not decode.</summary>
     DataProcessingError,
 }

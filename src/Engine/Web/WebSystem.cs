@@ -6,7 +6,7 @@ namespace Engine.Web;
 /// </summary>
 public sealed class WebSystem : IDisposable
 {
-    /// <summary>A request with no answer after this long ends as a connection error.</summary>
+    /// <summary>A request whose whole answer has not arrived after this long ends as a connection error.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
 
     private readonly List<WebRequest> _inFlight = new();
@@ -21,7 +21,12 @@ public sealed class WebSystem : IDisposable
     /// <summary>Requests sent and not yet published.</summary>
     public int InFlightCount => _inFlight.Count;
 
-    internal HttpClient Client => _client ??= new HttpClient { Timeout = Timeout };
+    // Requests follow redirects themselves (to refuse loops and ways out of http) and keep their own deadline
+    // over the whole transfer, body included.
+    internal HttpClient Client => _client ??= new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
 
     /// <summary>Publishes the answers that arrived; called once per frame on the main thread.</summary>
     public void Update()

@@ -42,7 +42,9 @@ public abstract class ZTaskQueue : Component, ISystem
         }
 
         Progress.Next(new CapacityData(_tasks.Count));
-        IsBusy = true;
+
+        // An empty batch is over as soon as it is accepted; no update would ever clear the flag.
+        IsBusy = _tasks.Count > 0;
     }
 
     public virtual void InitSystem()
