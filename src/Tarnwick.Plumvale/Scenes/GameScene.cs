@@ -2,11 +2,11 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Mathematics;
-using Engine.Particles;
 using Engine.Resources;
 using Engine.Rendering;
 using Engine.UI;
 using Pim;
+using Tarnwick.Plumvale.Effects;
 using Tarnwick.Plumvale.Game;
 using Tarnwick.Plumvale.Host;
 using Tarnwick.Plumvale.Kit;
@@ -181,21 +181,10 @@ public static class GameScene
         SceneKit.Spawn(Names.Effects, null, go =>
         {
             pool = go.AddComponent<ZParticlePool>();
-            controller.templateFxEnd = StandInFinish(go);
+            pool.templates = EffectTemplates.PoolTemplates(go);
+            controller.templateFxEnd = EffectTemplates.Finish(go);
         });
         return pool!;
-    }
-
-    // TEMPORARY until the effect templates land.
-    private static ParticleSystem StandInFinish(GameObject owner)
-    {
-        ParticleSystem? ps = null;
-        SceneKit.Template(owner, "FinishFx", go =>
-        {
-            ps = go.AddComponent<ParticleSystem>();
-            ps.PlayOnAwake = false;
-        });
-        return ps!;
     }
 
     private static void BuildPlayArea(NVLGameController controller)

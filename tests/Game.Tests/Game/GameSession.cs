@@ -32,6 +32,23 @@ internal sealed class GameSession : IDisposable
 
     public NVLSystem Sys => Controller.Sys;
 
+    public Zorvik.ZParticlePool Effects => Harness.Find(GameScene.Names.Effects)!.GetComponent<Zorvik.ZParticlePool>()!;
+
+    /// <summary>The effect <paramref name="id"/> playing now, nearest to <paramref name="world"/>, or null.</summary>
+    public Zorvik.ZParticleObject? PlayingEffect(string id, Vector2 world)
+    {
+        Zorvik.ZParticleObject? found = null;
+        foreach (Zorvik.IPoolObject active in Effects.Pool.ActiveObjects)
+        {
+            if (active is Zorvik.ZParticleObject fx && fx.ObjId == id && Vector2.Distance(new Vector2(fx.Position.X, fx.Position.Y), world) < 0.01f)
+            {
+                found = fx;
+            }
+        }
+
+        return found;
+    }
+
     public string ActiveScene => Runtime.Scenes.ActiveScene.Name;
 
     /// <summary>Opens the game scene; <paramref name="progressJson"/>, when given, is the save it starts from.</summary>

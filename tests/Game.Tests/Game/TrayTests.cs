@@ -82,6 +82,7 @@ public sealed class TrayTests
 
         Assert.Equal(["candy/_3_thumb"], game.Controller.SelectedItemIds);
         Assert.Equal(1, game.Played("pop"));
+        Assert.NotNull(game.PlayingEffect("poof", piece.WorldPos));
         Assert.False(game.Tray("candy").IsShowing);
         Assert.False(game.Harness.Find(GameScene.Names.Underlay)!.ActiveSelf);
         Assert.Contains(game.Harness.DrawnSprites(), d => d.Name == "candy/_3");

@@ -36,7 +36,10 @@ public sealed class UndoTests
         game.Choose("candy", 5);
         game.Harness.StepSeconds(0.4f);
 
-        game.TapButton(GameScene.Names.Undo);
+        Vector2 newest = game.Group("candy").Items[1].WorldPos;
+        game.Harness.Tap(GameScene.Names.Undo);
+        Assert.NotNull(game.PlayingEffect("trash", newest));
+        game.Harness.StepSeconds(0.6f);
         NVLGameDecor left = Assert.Single(game.Group("candy").Items);
         Assert.Equal("_3", left.Id);
         Assert.Equal(1, game.Played("drop"));
