@@ -18,11 +18,12 @@ internal sealed class RandomInput
     public const int MinHeight = 480;
     private const int MaxWidth = 1920;
     private const int MaxHeight = 1080;
-    private const int HoldLimitFrames = 150;
+    private const int HoldLimitFrames = 100;
 
     private readonly Random _random;
     private readonly GameHarness _game;
     private readonly List<GameObject> _targets = new();
+    private string _lastTarget = string.Empty;
 
     public RandomInput(GameHarness game, Random random)
     {
@@ -50,7 +51,7 @@ internal sealed class RandomInput
     {
         Vector2 p = TargetPoint();
         _game.Tap(p);
-        return $"tap {p}";
+        return $"tap {_lastTarget} {p}";
     }
 
     private string TapAnywhere()
@@ -66,7 +67,7 @@ internal sealed class RandomInput
         Vector2 to = _random.Next(4) == 0 ? Outside() : AnyPoint();
         int steps = _random.Next(1, 20);
         _game.DragFromTo(from, to, steps);
-        return $"drag {from} -> {to} in {steps}";
+        return $"drag {_lastTarget} {from} -> {to} in {steps}";
     }
 
     private string DoubleTap()
@@ -75,7 +76,7 @@ internal sealed class RandomInput
         _game.Tap(p);
         _game.Step(_random.Next(0, 3));
         _game.Tap(p);
-        return $"double tap {p}";
+        return $"double tap {_lastTarget} {p}";
     }
 
     /// <summary>Presses and keeps holding while a scene change (if one comes) happens underneath.</summary>
@@ -93,7 +94,7 @@ internal sealed class RandomInput
 
         _game.Step(_random.Next(0, 30));
         _game.Release();
-        return $"hold {p} for {frames}";
+        return $"hold {_lastTarget} {p} for {frames}";
     }
 
     private string TwoPointers()
@@ -137,7 +138,7 @@ internal sealed class RandomInput
 
     private string Pause()
     {
-        int frames = _random.Next(1, 120);
+        int frames = _random.Next(1, 45);
         _game.Step(frames);
         return $"wait {frames}";
     }
@@ -148,10 +149,12 @@ internal sealed class RandomInput
         CollectTargets();
         if (_targets.Count == 0)
         {
+            _lastTarget = "(nothing)";
             return AnyPoint();
         }
 
         GameObject target = _targets[_random.Next(_targets.Count)];
+        _lastTarget = target.Name;
         Vector2 centre = _game.ScreenPointOf(target);
         return centre + new Vector2(_random.Next(-8, 9), _random.Next(-8, 9));
     }

@@ -1,6 +1,10 @@
 using System.Text.Json;
 using Engine.Testing;
+using Engine;
 using Tarnwick.Plumvale;
+using Tarnwick.Plumvale.Game;
+using Tarnwick.Plumvale.Scenes;
+using Zorvik;
 using Zorvik.Core;
 
 namespace Proof.Tests.Soak;
@@ -21,6 +25,7 @@ internal sealed class SoakInvariants
     private int _basketCount = -1;
     private int _newBasketFrame = -1;
     private Engine.Scene? _sceneAtNewBasket;
+    private readonly List<ZParticlePool> _pools = new();
 
     public SoakInvariants(GameHarness game)
     {
@@ -33,19 +38,46 @@ internal sealed class SoakInvariants
         CheckNoUrlOpened();
         CheckSavedProgress();
         CheckNewBasketOpensTheGame();
+        CheckUndoButton();
+        CheckEffectPool();
     }
+
+    /// <summary>Scenes the game leads to that are not in it yet; their one error is counted, not failed on.</summary>
+    public SortedSet<string> MissingScenes { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The log is read in whole only now and then: it is the one check that grows with the run.</summary>
     public void CheckLog()
     {
         string output = _game.Output;
-        int error = output.IndexOf("error:", _outputChecked, StringComparison.Ordinal);
+        int from = _outputChecked;
         _outputChecked = output.Length;
-        if (error >= 0)
+        for (int error = output.IndexOf("error:", from, StringComparison.Ordinal); error >= 0; error = output.IndexOf("error:", error + 1, StringComparison.Ordinal))
         {
             int end = output.IndexOf('\n', error);
-            throw new InvariantBroken("the log has an error: " + output[error..(end < 0 ? output.Length : end)]);
+            string line = output[error..(end < 0 ? output.Length : end)].TrimEnd();
+            if (!IsUnbuiltScene(line))
+            {
+                throw new InvariantBroken("the log has an error: " + line);
+            }
         }
+    }
+
+    /// <summary>
+    /// While the menu or the gallery is still being built, the buttons that lead there report that it is missing.
+    /// Only that error, and only for one of the game's own scene names that is not registered, is let through.
+    /// </summary>
+    private bool IsUnbuiltScene(string line)
+    {
+        foreach (string scene in new[] { NVLConstants.SceneMainMenu, NVLConstants.SceneGallery })
+        {
+            if (line == $"error: There is no scene named \"{scene}\"." && !_game.Runtime.Scenes.IsRegistered(scene))
+            {
+                MissingScenes.Add(scene);
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void CheckNoUrlOpened()
@@ -120,6 +152,53 @@ internal sealed class SoakInvariants
         else if (frame - _newBasketFrame > FramesToOpenANewBasket)
         {
             throw new InvariantBroken($"a basket was added {frame - _newBasketFrame} frames ago and the game scene has not opened");
+        }
+    }
+
+    /// <summary>While editing and at rest, the undo button shows exactly while there is something to undo.</summary>
+    private void CheckUndoButton()
+    {
+        NVLGameController? controller = _game.Find(GameScene.Names.Decorations)?.GetComponent<NVLGameController>();
+        NVLGameHudBtn? undo = controller?.btnUndo;
+
+        // A scene just built waits for its starter (the next frame) before its controller sets the buttons.
+        if (controller == null || undo == null || controller.SceneStarter is null
+            || controller.IsGameOver.Value || undo.IsAnimating || !controller.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        bool history = controller.SelectedItemIds.Count > 0;
+        if (undo.IsShowing != history)
+        {
+            throw new InvariantBroken($"the undo button is {(undo.IsShowing ? "showing" : "hidden")} with {controller.SelectedItemIds.Count} steps to undo");
+        }
+    }
+
+    /// <summary>No pooled effect is handed out twice at once, in any scene's pool.</summary>
+    private void CheckEffectPool()
+    {
+        foreach (Scene scene in _game.Runtime.Scenes.LiveScenes)
+        {
+            for (int r = 0; r < scene.Roots.Count; r++)
+            {
+                _pools.Clear();
+                scene.Roots[r].GetComponentsInChildren(_pools, includeInactive: true);
+                foreach (ZParticlePool pool in _pools)
+                {
+                    List<IPoolObject> active = pool.Pool.ActiveObjects;
+                    for (int i = 0; i < active.Count; i++)
+                    {
+                        for (int j = i + 1; j < active.Count; j++)
+                        {
+                            if (ReferenceEquals(active[i], active[j]))
+                            {
+                                throw new InvariantBroken($"the effect {active[i].ObjId} is active twice");
+                            }
+                        }
+                    }
+                }
+            }
         }
     }
 }

@@ -33,6 +33,9 @@ internal sealed class SoakRun
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Scenes the run was sent to that the game does not have yet.</summary>
+    public IReadOnlyCollection<string> MissingScenes { get; private set; } = [];
+
     public static int SeedFor(int seed, int sceneIndex) => unchecked((seed * 7919) + sceneIndex);
 
     public void Run(int sceneIndex)
@@ -74,6 +77,7 @@ internal sealed class SoakRun
             }
 
             FramesRun = game.Runtime.FrameCount;
+            MissingScenes = invariants.MissingScenes;
         }
         catch (Exception e)
         {
@@ -81,10 +85,10 @@ internal sealed class SoakRun
         }
     }
 
-    /// <summary>Back in the boot scene at the smallest-but-one size, nothing pressed, once things have settled.</summary>
+    /// <summary>On the first screen at full size, nothing pressed, once things have settled and unused resources are freed.</summary>
     private (long Heap, int Textures) AtRest(GameHarness game)
     {
-        Remember("back to " + _scene + " to measure");
+        Remember("to the first screen to measure");
         if (game.IsPressed)
         {
             game.Release();
@@ -92,8 +96,13 @@ internal sealed class SoakRun
 
         game.Backend.Input.Next.ClearTouches();
         game.Backend.Window.Resize(1920, 1080);
-        game.Runtime.Scenes.LoadScene(_scene);
+        game.Runtime.Scenes.LoadScene(PlumvaleGame.FirstScene);
         game.Step(SettleFrames);
+        using (game.Runtime.Enter())
+        {
+            game.Runtime.Resources.UnloadUnused();
+        }
+
         return (GC.GetTotalMemory(forceFullCollection: true), game.Backend.Graphics.LiveTextureCount);
     }
 

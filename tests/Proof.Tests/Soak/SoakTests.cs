@@ -33,6 +33,7 @@ public sealed class SoakTests
 
         var failures = new System.Collections.Concurrent.ConcurrentBag<SoakFailure>();
         long frames = 0;
+        var missing = new System.Collections.Concurrent.ConcurrentDictionary<string, bool>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Parallel.ForEach(seeds, seed =>
         {
@@ -43,6 +44,10 @@ public sealed class SoakTests
                 {
                     run.Run(i);
                     Interlocked.Add(ref frames, run.FramesRun);
+                    foreach (string name in run.MissingScenes)
+                    {
+                        missing[name] = true;
+                    }
                 }
                 catch (SoakFailure failure)
                 {
@@ -53,6 +58,11 @@ public sealed class SoakTests
         });
 
         _output.WriteLine($"{perRun * seeds.Length * scenes.Length} actions, {frames} frames over seeds {string.Join(", ", seeds)} and scenes {string.Join(", ", scenes)} in {clock.Elapsed.TotalSeconds:F1} s");
+        if (!missing.IsEmpty)
+        {
+            _output.WriteLine("led to scenes not in the game yet: " + string.Join(", ", missing.Keys.Order(StringComparer.Ordinal)));
+        }
+
         Assert.True(failures.IsEmpty, string.Join("\n\n", failures.Select(f => f.Message)));
         Assert.True(guard.Written.Count == 0, "written outside the data folder: " + string.Join(", ", guard.Written));
     }
