@@ -12,6 +12,7 @@ namespace Proof.Tests.PlayThrough;
 /// The game played in its real window on a private X screen, with the pointer moved and pressed through the
 /// X server. Every step's picture is kept under play-through/ beside the test assembly.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class PlayThroughTests
 {
     private const int Width = 1280;

@@ -18,32 +18,39 @@ internal sealed class SoakRun
     /// <summary>Room for what a longer run legitimately keeps: more saved baskets, warmed caches.</summary>
     private const long HeapGrowthBound = 24L * 1024 * 1024;
     private const int TextureGrowthBound = 8;
+    private const int ObjectGrowthBound = 16;
 
     private readonly int _seed;
     private readonly string _scene;
     private readonly int _actions;
     private readonly Queue<string> _recent = new();
+    private readonly bool _measureHeap;
 
-    public SoakRun(int seed, string scene, int actions)
+    /// <param name="measureHeap">Whether the managed heap is measured too; only a run alone in the process can.</param>
+    public SoakRun(int seed, string scene, int actions, bool measureHeap = false)
     {
         _seed = seed;
         _scene = scene;
         _actions = actions;
+        _measureHeap = measureHeap;
     }
 
     public int FramesRun { get; private set; }
 
+    /// <summary>The footprints compared, once the run has passed.</summary>
+    public string Growth { get; private set; } = "not measured (shorter than a minute)";
+
     /// <summary>Scenes the run was sent to that the game does not have yet.</summary>
     public IReadOnlyCollection<string> MissingScenes { get; private set; } = [];
 
-    public static int SeedFor(int seed, int sceneIndex) => unchecked((seed * 7919) + sceneIndex);
+    public static int SeedFor(int seed, int sceneIndex, int run) => unchecked((((seed * 7919) + sceneIndex) * 104729) + run);
 
-    public void Run(int sceneIndex)
+    public void Run(int sceneIndex, int run)
     {
         using GameHarness game = GameHarness.Boot(PlumvaleGame.Register, _scene, Repository.Content, mute: true);
-        var input = new RandomInput(game, new Random(SeedFor(_seed, sceneIndex)));
+        var input = new RandomInput(game, new Random(SeedFor(_seed, sceneIndex, run)));
         var invariants = new SoakInvariants(game);
-        (long Heap, int Textures)? firstMinute = null;
+        Footprint? firstMinute = null;
         int action = 0;
         try
         {
@@ -67,13 +74,15 @@ internal sealed class SoakRun
             invariants.CheckLog();
             if (firstMinute is { } first)
             {
-                (long heap, int textures) = AtRest(game);
+                Footprint last = AtRest(game);
                 invariants.Check();
                 invariants.CheckLog();
-                if (heap > first.Heap + HeapGrowthBound || textures > first.Textures + TextureGrowthBound)
+                if (last.Heap > first.Heap + HeapGrowthBound || last.Textures > first.Textures + TextureGrowthBound || last.Objects > first.Objects + ObjectGrowthBound)
                 {
-                    throw new InvariantBroken($"memory grew: managed heap {first.Heap / 1024} KB -> {heap / 1024} KB, live textures {first.Textures} -> {textures}");
+                    throw new InvariantBroken($"memory grew from {first} after the first minute to {last}");
                 }
+
+                Growth = $"{first} after the first minute, {last} at the end";
             }
 
             FramesRun = game.Runtime.FrameCount;
@@ -81,12 +90,12 @@ internal sealed class SoakRun
         }
         catch (Exception e)
         {
-            throw new SoakFailure(_seed, _scene, action, _recent, e, game.Output);
+            throw new SoakFailure(_seed, $"{_scene}, run {run + 1}", action, _recent, e, game.Output);
         }
     }
 
     /// <summary>On the first screen at full size, nothing pressed, once things have settled and unused resources are freed.</summary>
-    private (long Heap, int Textures) AtRest(GameHarness game)
+    private Footprint AtRest(GameHarness game)
     {
         Remember("to the first screen to measure");
         if (game.IsPressed)
@@ -103,7 +112,38 @@ internal sealed class SoakRun
             game.Runtime.Resources.UnloadUnused();
         }
 
-        return (GC.GetTotalMemory(forceFullCollection: true), game.Backend.Graphics.LiveTextureCount);
+        return new Footprint(_measureHeap ? GC.GetTotalMemory(forceFullCollection: true) : 0, game.Backend.Graphics.LiveTextureCount, LiveObjects(game));
+    }
+
+    private static int LiveObjects(GameHarness game)
+    {
+        int count = 0;
+        foreach (Engine.Scene scene in game.Runtime.Scenes.LiveScenes)
+        {
+            for (int i = 0; i < scene.Roots.Count; i++)
+            {
+                count += Count(scene.Roots[i].Transform);
+            }
+        }
+
+        return count;
+    }
+
+    private static int Count(Engine.Transform t)
+    {
+        int count = 1;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            count += Count(t.GetChild(i));
+        }
+
+        return count;
+    }
+
+    /// <summary>What a game holds at rest: managed heap (0 when not measured), live textures, live scene objects.</summary>
+    private readonly record struct Footprint(long Heap, int Textures, int Objects)
+    {
+        public override string ToString() => $"heap {Heap / 1024} KB, {Textures} textures, {Objects} objects";
     }
 
     private void Remember(string action)
