@@ -11,6 +11,8 @@ public static class SystemTemplates
         var templates = new List<GameObject>
         {
             SceneLoaderTemplate.Create(host),
+            UrlGateTemplate.Create(host),
+            PromoTemplate.CreateSystemTemplate(host),
         };
         return templates;
     }
