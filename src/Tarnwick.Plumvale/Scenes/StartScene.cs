@@ -107,15 +107,7 @@ public static class StartScene
     private static AudioSource BuildAudio()
     {
         AudioSource? sfx = null;
-        SceneKit.Spawn("Audio", null, go =>
-        {
-            AudioSource music = go.AddComponent<AudioSource>();
-            music.Clip = Runtime.Current.Resources.Load<AudioClip>("audio/bgm/bgm");
-            music.Loop = true;
-            music.Volume = 0.5f;
-            music.PlayOnAwake = true;
-            sfx = go.AddComponent<AudioSource>();
-        });
+        SceneKit.Spawn("Audio", null, go => sfx = go.AddComponent<AudioSource>());
         return sfx!;
     }
 
