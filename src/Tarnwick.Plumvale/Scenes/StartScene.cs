@@ -27,6 +27,7 @@ public static class StartScene
         public const string Sparkles = "Sparkles";
         public const string Play = "PlayButton";
         public const string Caption = "Caption";
+        public const string PromoShower = "PromoSidebarShower";
 
         public static string Piece(int number) => $"Piece {number}";
     }
@@ -54,6 +55,7 @@ public static class StartScene
     public static void Build(Scene scene)
     {
         SystemHost.Add();
+        SceneKit.Spawn(Names.PromoShower, null, go => go.AddComponent<PromoSidebarShower>());
         SceneKit.Camera(CameraHalfHeight, Palette.Sky);
         BuildMeadow();
         ParticleSystem sparkles = BuildSparkles();
