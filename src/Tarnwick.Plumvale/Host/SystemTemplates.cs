@@ -1,4 +1,5 @@
 using Engine;
+using Tarnwick.Plumvale.Kit;
 
 namespace Tarnwick.Plumvale.Host;
 
@@ -10,7 +11,9 @@ public static class SystemTemplates
     {
         var templates = new List<GameObject>
         {
+            SceneKit.Template(host, nameof(NVLSystem), go => go.AddComponent<NVLSystem>()),
             SceneLoaderTemplate.Create(host),
+            GameAudio.CreateSystemTemplate(host),
         };
         return templates;
     }
