@@ -14,6 +14,8 @@ public sealed class RaylibInputDevice : IInputDevice
 
     public void Poll(InputState state)
     {
+        _window.Tick();
+
         // Keep the library's own cursor scaling out of the way; PointerMapping does the one conversion.
         SetMouseScale(1f, 1f);
         SetMouseOffset(0, 0);

@@ -15,6 +15,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
     private const int MinWidth = 640;
     private const int MinHeight = 480;
 
+    private readonly ScreenAwake _screenAwake = new();
     private bool _closed;
 
     private RaylibWindow()
@@ -91,6 +92,11 @@ public sealed class RaylibWindow : IWindow, IDisposable
         }
     }
 
+    public void SetKeepScreenAwake(bool keepAwake) => _screenAwake.Set(keepAwake);
+
+    /// <summary>Per-frame upkeep of what the window promised the desktop; called where input is polled.</summary>
+    internal void Tick() => _screenAwake.Tick(GetTime());
+
     public void ToggleFullscreen()
     {
         ToggleBorderlessWindowed();
@@ -106,6 +112,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
         }
 
         _closed = true;
+        _screenAwake.Dispose();
         CloseWindow();
     }
 }

@@ -62,6 +62,10 @@ internal sealed class CoreTestGame : IDisposable
         {
         }
 
+        public void SetKeepScreenAwake(bool keepAwake)
+        {
+        }
+
         public void ToggleFullscreen()
         {
         }

@@ -125,6 +125,77 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void PreferencesThatAreNotUtf8_AreKeptAside_InsteadOfReadWithReplacementCharacters()
+    {
+        byte[] damaged = [.. Encoding.UTF8.GetBytes("{\"name\": \"caf"), 0xC3, .. Encoding.UTF8.GetBytes("\"}")];
+        using var game = new ServicesTestGame(prepareDataFolder: data =>
+            File.WriteAllBytes(Path.Combine(data, Preferences.FileName), damaged));
+
+        string kept = Assert.Single(Directory.GetFiles(game.DataFolder, Preferences.FileName + Preferences.UnreadableSuffix + "*"));
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        Assert.False(game.Runtime.Preferences.HasKey("name"));
+        Assert.Equal(1, game.WarningCount("could not be read"));
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfThePreferences_IsMovedAside_AndSavingWorksAgain()
+    {
+        using var game = new ServicesTestGame(prepareDataFolder: data =>
+            Directory.CreateDirectory(Path.Combine(data, Preferences.FileName, "inside")));
+
+        string kept = Assert.Single(Directory.GetDirectories(game.DataFolder, Preferences.FileName + Preferences.UnreadableSuffix + "*"));
+        Assert.True(Directory.Exists(Path.Combine(kept, "inside")));
+        Assert.Equal(1, game.WarningCount("could not be read"));
+
+        game.Runtime.Preferences.SetInt("BgmOn", 0);
+        Assert.True(game.Runtime.Preferences.Save());
+        Assert.Equal(0, Preferences.Open(Path.Combine(game.DataFolder, Preferences.FileName)).GetInt("BgmOn", 1));
+    }
+
+    [Fact]
+    public void PreferencesThatCannotBeWritten_WarnOnce_AndNeverThrow()
+    {
+        // A file where the folder should be: every write below it fails, also for root.
+        string blocker = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(blocker, "a file");
+        var log = new StringWriter();
+        var prefs = Preferences.Open(Path.Combine(blocker, Preferences.FileName), new EngineLog(log, verbose: false));
+
+        prefs.SetInt("BgmOn", 0);
+        bool first = prefs.Save();
+        prefs.SetInt("SfxOn", 0);
+        bool second = prefs.Save();
+
+        Assert.False(first);
+        Assert.False(second);
+        Assert.True(prefs.IsDirty);
+        string warning = Assert.Single(log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("warning: Could not save the preferences", warning);
+        Assert.Contains(blocker, warning);
+        Assert.Equal("a file", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void RuntimeDispose_WithUnwritablePreferences_WarnsInsteadOfThrowing()
+    {
+        var game = new ServicesTestGame();
+        game.Runtime.Preferences.SetInt("BgmOn", 0);
+        string prefsFile = Path.Combine(game.DataFolder, Preferences.FileName);
+        Directory.CreateDirectory(prefsFile);
+
+        game.Dispose();
+
+        Assert.Equal(1, game.WarningCount("Could not save the preferences"));
+    }
+
+    [Fact]
+    public void FlushFolder_FlushesARealFolder_AndIgnoresAMissingOne()
+    {
+        Assert.Equal(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), AtomicFile.FlushFolder(_folder));
+        Assert.False(AtomicFile.FlushFolder(Path.Combine(_folder, "absent")));
+    }
+
+    [Fact]
     public void MovingAside_NeverOverwritesAnEarlierKeptFile()
     {
         string path = Path.Combine(_folder, Preferences.FileName);

@@ -115,5 +115,10 @@ public sealed class UrlOpenerTests
         settings.SleepTimeout = SleepTimeouts.NeverSleep;
         Assert.False(game.Backend.Window.VerticalSync);
         Assert.Equal(SleepTimeouts.NeverSleep, settings.SleepTimeout);
+        Assert.True(game.Backend.Window.KeepScreenAwake);
+
+        // Any number of seconds, or the system's own setting, lets the screen sleep again.
+        settings.SleepTimeout = 120;
+        Assert.False(game.Backend.Window.KeepScreenAwake);
     }
 }

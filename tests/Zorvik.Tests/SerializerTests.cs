@@ -199,7 +199,10 @@ public class SerializerFileTests : IDisposable
         Assert.Equal("good", loaded?.name);
         string aside = _folder.File("progress.unreadable-20261223T101500Z");
         Assert.Equal(damaged, File.ReadAllText(aside));
-        Assert.False(_serializer.Exists("progress"));
+        Assert.False(File.Exists(_folder.File("progress")));
+
+        // The good copy is still saved under the name.
+        Assert.True(_serializer.Exists("progress"));
 
         _serializer.Save(new SampleRecord { name = "next" }, "progress", false);
         Assert.Equal(damaged, File.ReadAllText(aside));

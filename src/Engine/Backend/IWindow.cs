@@ -21,5 +21,8 @@ public interface IWindow
 
     void SetVerticalSync(bool enabled);
 
+    /// <summary>Asks that the screen neither dims nor sleeps while the game runs; a backend does what the desktop allows, silently.</summary>
+    void SetKeepScreenAwake(bool keepAwake);
+
     void ToggleFullscreen();
 }

@@ -22,15 +22,6 @@ public sealed partial class Runtime
         Preferences = Preferences.Open(Path.Combine(DataFolder, Preferences.FileName), Log);
     }
 
-    partial void DisposeStorage()
-    {
-        try
-        {
-            Preferences.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"Could not save the preferences to {Preferences.FilePath}: {e.Message}");
-        }
-    }
+    // A failure to write is one warning from the preferences themselves, never an exception at shutdown.
+    partial void DisposeStorage() => Preferences.Save();
 }

@@ -24,6 +24,8 @@ public sealed class HeadlessWindow : IWindow
 
     public bool VerticalSync { get; private set; }
 
+    public bool KeepScreenAwake { get; private set; }
+
     public void Resize(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(width);
@@ -38,6 +40,8 @@ public sealed class HeadlessWindow : IWindow
     public void SetTargetFrameRate(int framesPerSecond) => TargetFrameRate = framesPerSecond;
 
     public void SetVerticalSync(bool enabled) => VerticalSync = enabled;
+
+    public void SetKeepScreenAwake(bool keepAwake) => KeepScreenAwake = keepAwake;
 
     public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
 }

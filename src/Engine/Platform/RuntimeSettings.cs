@@ -10,6 +10,7 @@ public sealed class RuntimeSettings
     private readonly IWindow _window;
     private int _targetFrameRate = DefaultFrameRate;
     private int _vSyncCount;
+    private int _sleepTimeout = SleepTimeouts.SystemSetting;
 
     internal RuntimeSettings(IWindow window)
     {
@@ -39,8 +40,19 @@ public sealed class RuntimeSettings
         }
     }
 
-    /// <summary>How long the screen may stay on without input (mobile idea); desktops keep it as a value only.</summary>
-    public int SleepTimeout { get; set; } = SleepTimeouts.SystemSetting;
+    /// <summary>
+    /// How long the screen may stay on without input (a mobile idea). On a desktop only
+    /// <see cref="SleepTimeouts.NeverSleep"/> means something: the window keeps the screen awake as far as it can.
+    /// </summary>
+    public int SleepTimeout
+    {
+        get => _sleepTimeout;
+        set
+        {
+            _sleepTimeout = value;
+            _window.SetKeepScreenAwake(value == SleepTimeouts.NeverSleep);
+        }
+    }
 }
 
 /// <summary>Values of <see cref="RuntimeSettings.SleepTimeout"/> that are not a number of seconds.</summary>

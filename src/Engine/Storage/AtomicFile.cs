@@ -1,12 +1,14 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Engine.Storage;
 
 /// <summary>
 /// Crash-safe file writes: the content goes to a temporary file in the same folder, is flushed to disk, then
-/// renamed over the old file, so an interrupted write leaves the old file whole.
+/// renamed over the old file, so an interrupted write leaves the old file whole. After the rename the folder
+/// itself is flushed where the platform allows it, so the new name survives a power cut too.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     /// <summary>Suffix of temporary files, so stale ones can be found and removed at start.</summary>
     public const string TempSuffix = ".tmp-write";
@@ -52,6 +54,43 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+
+        // The file is complete and in place; this only makes the rename durable.
+        FlushFolder(folder);
+    }
+
+    /// <summary>
+    /// Flushes a folder's entries (names, renames) to disk: on Linux and macOS the folder is opened and
+    /// fsync'd. Elsewhere, and when the folder cannot be opened, nothing happens. True when it was flushed.
+    /// </summary>
+    public static bool FlushFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            return false;
+        }
+
+        try
+        {
+            int fd = NativeOpen(folder, 0 /* O_RDONLY */);
+            if (fd < 0)
+            {
+                return false;
+            }
+
+            try
+            {
+                return NativeFsync(fd) == 0;
+            }
+            finally
+            {
+                _ = NativeClose(fd);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Removes temporary files left by interrupted writes in <paramref name="folder"/>.</summary>
@@ -90,4 +129,14 @@ public static class AtomicFile
             return false;
         }
     }
+
+    // .NET does not open folders as files, so the folder is opened through the C library.
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int NativeOpen(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int NativeFsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int NativeClose(int fd);
 }

@@ -18,9 +18,15 @@ public sealed class Preferences
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
     private readonly SortedDictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly EngineLog? _log;
+    private string? _lastSaveProblem;
 
     /// <summary>Empty preferences that will be saved to <paramref name="filePath"/>; nothing is read.</summary>
-    public Preferences(string filePath) => FilePath = filePath;
+    public Preferences(string filePath, EngineLog? log = null)
+    {
+        FilePath = filePath;
+        _log = log;
+    }
 
     public string FilePath { get; }
 
@@ -35,15 +41,15 @@ public sealed class Preferences
     /// </summary>
     public static Preferences Open(string filePath, EngineLog? log = null)
     {
-        var prefs = new Preferences(filePath);
-        if (!File.Exists(filePath))
+        var prefs = new Preferences(filePath, log);
+        if (!File.Exists(filePath) && !Directory.Exists(filePath))
         {
             return prefs;
         }
 
         try
         {
-            string json = File.ReadAllText(filePath);
+            string json = Utf8Text.ReadFile(filePath);
             Dictionary<string, string>? values = JsonSerializer.Deserialize<Dictionary<string, string>>(json);
             if (values is null)
             {
@@ -55,7 +61,7 @@ public sealed class Preferences
                 prefs._values[pair.Key] = pair.Value;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidDataException)
         {
             prefs._values.Clear();
             string? kept = MoveAside(filePath, DateTime.UtcNow);
@@ -118,16 +124,54 @@ public sealed class Preferences
         }
     }
 
-    /// <summary>Writes pending changes to disk, crash-safe.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes pending changes to disk, crash-safe. When the file cannot be written (a full disk, a folder
+    /// that cannot be written, a folder in the file's place) the old file stays, the changes stay pending,
+    /// one warning is logged (once for the same reason) and false is returned; it never throws for that.
+    /// </summary>
+    public bool Save()
     {
-        if (!IsDirty)
+        if (TrySave(out string? problem))
         {
-            return;
+            return true;
         }
 
-        AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(_values, WriteOptions));
+        if (problem != _lastSaveProblem)
+        {
+            _lastSaveProblem = problem;
+            _log?.Warn($"Could not save the preferences to {FilePath} (in {Path.GetDirectoryName(Path.GetFullPath(FilePath))}): {problem}; the last saved copy is kept.");
+        }
+
+        return false;
+    }
+
+    /// <summary>Like <see cref="Save"/>, without the warning: false and the reason when the file could not be written.</summary>
+    public bool TrySave(out string? problem)
+    {
+        problem = null;
+        if (!IsDirty)
+        {
+            return true;
+        }
+
+        try
+        {
+            if (Directory.Exists(FilePath))
+            {
+                throw new IOException("a folder is in the way of the file");
+            }
+
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(_values, WriteOptions));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+
         IsDirty = false;
+        _lastSaveProblem = null;
+        return true;
     }
 
     /// <summary>Renames an unreadable file to "name.unreadable-(UTC time)"; the new path, or null when it could not be moved.</summary>
@@ -135,14 +179,22 @@ public sealed class Preferences
     {
         string stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = filePath + UnreadableSuffix + stamp;
-        for (int n = 2; File.Exists(target); n++)
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
         {
             target = $"{filePath}{UnreadableSuffix}{stamp}-{n}";
         }
 
         try
         {
-            File.Move(filePath, target);
+            if (Directory.Exists(filePath))
+            {
+                Directory.Move(filePath, target);
+            }
+            else
+            {
+                File.Move(filePath, target);
+            }
+
             return target;
         }
         catch (IOException)

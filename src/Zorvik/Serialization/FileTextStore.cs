@@ -17,14 +17,16 @@ internal sealed class FileTextStore : ITextStore
 
     public string Describe(string name) => _fullPath(name);
 
+    public string Where(string name) => Path.GetDirectoryName(Path.GetFullPath(_fullPath(name))) ?? _fullPath(name);
+
     public bool Exists(string name)
     {
         string path = _fullPath(name);
         SweepOnce(path);
-        return File.Exists(path);
+        return File.Exists(path) || Directory.Exists(path);
     }
 
-    public string Read(string name) => File.ReadAllText(_fullPath(name));
+    public string Read(string name) => Utf8Text.ReadFile(_fullPath(name));
 
     public void Write(string name, string text)
     {
@@ -48,7 +50,18 @@ internal sealed class FileTextStore : ITextStore
         }
     }
 
-    public void Move(string name, string newName) => File.Move(_fullPath(name), _fullPath(newName));
+    public void Move(string name, string newName)
+    {
+        string path = _fullPath(name);
+        if (Directory.Exists(path))
+        {
+            Directory.Move(path, _fullPath(newName));
+        }
+        else
+        {
+            File.Move(path, _fullPath(newName));
+        }
+    }
 
     private void SweepOnce(string path)
     {

@@ -6,8 +6,13 @@ internal interface ITextStore
     /// <summary>The name as the user would find it (a full path for files).</summary>
     string Describe(string name);
 
+    /// <summary>Where the text under <paramref name="name"/> is kept (the folder for files).</summary>
+    string Where(string name);
+
+    /// <summary>Whether anything occupies <paramref name="name"/>, readable or not (a folder counts).</summary>
     bool Exists(string name);
 
+    /// <summary>The text under <paramref name="name"/>; throws when it cannot be read as UTF-8 text.</summary>
     string Read(string name);
 
     /// <summary>Replaces the text under <paramref name="name"/>; an interrupted write must leave the old text whole.</summary>
@@ -15,6 +20,6 @@ internal interface ITextStore
 
     void Delete(string name);
 
-    /// <summary>Moves the text under <paramref name="name"/> to <paramref name="newName"/> (which is free).</summary>
+    /// <summary>Moves whatever is under <paramref name="name"/> to <paramref name="newName"/> (which is free).</summary>
     void Move(string name, string newName);
 }

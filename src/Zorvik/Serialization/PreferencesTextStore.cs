@@ -14,6 +14,8 @@ internal sealed class PreferencesTextStore : ITextStore
 
     public string Describe(string name) => name;
 
+    public string Where(string name) => _preferences.FilePath;
+
     public bool Exists(string name) => _preferences.HasKey(name);
 
     public string Read(string name) => _preferences.GetString(name) ?? string.Empty;
@@ -21,7 +23,7 @@ internal sealed class PreferencesTextStore : ITextStore
     public void Write(string name, string text)
     {
         _preferences.SetString(name, text);
-        _preferences.Save();
+        SaveOrThrow();
     }
 
     public void Delete(string name)
@@ -29,7 +31,7 @@ internal sealed class PreferencesTextStore : ITextStore
         if (_preferences.HasKey(name))
         {
             _preferences.DeleteKey(name);
-            _preferences.Save();
+            SaveOrThrow();
         }
     }
 
@@ -37,6 +39,15 @@ internal sealed class PreferencesTextStore : ITextStore
     {
         _preferences.SetString(newName, Read(name));
         _preferences.DeleteKey(name);
-        _preferences.Save();
+        SaveOrThrow();
+    }
+
+    // The record store words the warning; the preferences themselves stay quiet here.
+    private void SaveOrThrow()
+    {
+        if (!_preferences.TrySave(out string? problem))
+        {
+            throw new IOException(problem);
+        }
     }
 }

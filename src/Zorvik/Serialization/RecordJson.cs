@@ -37,6 +37,53 @@ public static class RecordJson
         }
     }
 
+    /// <summary>
+    /// Like <see cref="TryDeserialize{T}"/>, but stricter, for text about to be trusted as a saved record: JSON
+    /// of another kind, or an object none of whose keys is a field of <typeparamref name="T"/>, is refused
+    /// instead of reading as an all-default record. Missing keys of an otherwise matching object still take
+    /// their defaults.
+    /// </summary>
+    public static bool TryDeserializeRecord<T>(string text, out T? record)
+    {
+        record = default;
+        return IsShapedLike(typeof(T), text) && TryDeserialize(text, out record);
+    }
+
+    private static bool IsShapedLike(Type type, string text)
+    {
+        JsonTypeInfo info = Compact.GetTypeInfo(type);
+        if (info.Kind != JsonTypeInfoKind.Object || info.Properties.Count == 0)
+        {
+            return true;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return false;
+            }
+
+            foreach (JsonProperty key in document.RootElement.EnumerateObject())
+            {
+                foreach (JsonPropertyInfo field in info.Properties)
+                {
+                    if (string.Equals(field.Name, key.Name, StringComparison.Ordinal))
+                    {
+                        return true;
+                    }
+                }
+            }
+
+            return false;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
     private static JsonSerializerOptions CreateOptions(bool indented)
     {
         var resolver = new DefaultJsonTypeInfoResolver();

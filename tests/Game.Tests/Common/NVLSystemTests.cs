@@ -130,5 +130,6 @@ public sealed class NVLSystemTests
         Assert.Equal(60, game.Backend.Window.TargetFrameRate);
         Assert.False(game.Backend.Window.VerticalSync);
         Assert.Equal(SleepTimeouts.NeverSleep, settings.SleepTimeout);
+        Assert.True(game.Backend.Window.KeepScreenAwake);
     }
 }

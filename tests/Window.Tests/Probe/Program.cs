@@ -8,7 +8,8 @@ namespace WindowProbe;
 
 /// <summary>
 /// Child process for the window tests. "draw PNG FONT" draws <see cref="ProbePicture"/> and writes it;
-/// "audio WAV CORRUPT" exercises the sound device. Facts are printed as key=value lines.
+/// "audio WAV CORRUPT" exercises the sound device; "awake FRAMES" runs a window that asks to keep the screen
+/// awake. Facts are printed as key=value lines.
 /// </summary>
 internal static class Program
 {
@@ -20,6 +21,7 @@ internal static class Program
             {
                 3 when args[0] == "draw" => Draw(args[1], args[2]),
                 3 when args[0] == "audio" => Audio(args[1], args[2]),
+                2 when args[0] == "awake" => Awake(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)),
                 _ => Usage(),
             };
         }
@@ -32,7 +34,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | audio CLIP.wav CORRUPT.wav");
+        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | audio CLIP.wav CORRUPT.wav | awake FRAMES");
         return 2;
     }
 
@@ -83,6 +85,21 @@ internal static class Program
         // A second destroy must be ignored, not free the GPU texture twice.
         g.DestroyTexture(texture);
         g.DestroyTexture(texture);
+        return 0;
+    }
+
+    private static int Awake(int frames)
+    {
+        using RaylibBackend backend = RaylibBackend.Open(new RaylibBackendOptions { Width = 320, Height = 240, Mute = true });
+        backend.Window.SetKeepScreenAwake(true);
+        var input = new InputState();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            backend.Input.Poll(input);
+            backend.RaylibGraphics.PresentBlank(Color.Black);
+        }
+
+        Console.WriteLine($"frames={frames}");
         return 0;
     }
 
