@@ -15,5 +15,6 @@ public static class PlumvaleGame
     {
         runtime.Interface.DefaultFontPath = FontPath;
         runtime.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        runtime.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }

@@ -2,7 +2,6 @@ using Engine;
 using Pim;
 using Zorvik;
 using Zorvik.Core;
-using Zorvik.Particles;
 using Zorvik.Tasks;
 
 namespace Tarnwick.Plumvale.Gallery;

@@ -4,6 +4,8 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Pim;
+using Tarnwick.Plumvale.Kit;
+using Zorvik;
 
 namespace Tarnwick.Plumvale.Gallery;
 
@@ -26,6 +28,9 @@ public sealed class NVLGalleryItem : Component, IPointerClickHandler
     public Image templateObj = null!;
 
     public RectTransform parentObj = null!;
+
+    /// <summary>The delete button: its own tap handler, so a tap on it never also taps the entry.</summary>
+    public TapButton? btnDelete;
 
     private NVLGalleryController _controller = null!;
     private PimPulser? _pulser;
@@ -53,6 +58,7 @@ public sealed class NVLGalleryItem : Component, IPointerClickHandler
         }
 
         _pulser = new PimPulser(Transform);
+        btnDelete?.OnTap.Add(Delete);
     }
 
     public void Delete() => _controller.OnDeleteItem(this);
