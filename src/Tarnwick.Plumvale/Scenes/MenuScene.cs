@@ -94,18 +94,18 @@ public static class MenuScene
     /// </summary>
     private static readonly FlyIn[] FlyIns =
     {
-        new("bunnies/_2", Axis: 0, Offset: -0.2f, Rest: new(-7.4f, -1.3f), Control: new(-9f, 3f), Duration: 0.7f, Delay: 0.6f, Scale: 0.8f, Sound: "boing"),
+        new("bunnies/_2", Axis: 0, Offset: -0.2f, Rest: new(-6.9f, -0.9f), Control: new(-9f, 3f), Duration: 0.7f, Delay: 0.6f, Scale: 0.8f, Sound: "boing"),
         new("bunnies/_3", Axis: 0, Offset: 1.2f, Rest: new(7.6f, -1.1f), Control: new(9f, 3.5f), Duration: 0.7f, Delay: 0.9f, Scale: 0.8f, Sound: "boing"),
         new("eggs/_2", Axis: 1, Offset: -0.2f, Rest: new(-5.3f, -3.1f), Control: new(-7f, -7f), Duration: 0.6f, Delay: 1.2f, Scale: 0.7f, Sound: "pop"),
         new("eggs/_5", Axis: 1, Offset: 1.2f, Rest: new(6.0f, -3.3f), Control: new(0f, 7f), Duration: 0.8f, Delay: 1.4f, Scale: 0.7f, Sound: "pop"),
-        new("decor/_2", Axis: 1, Offset: 1.2f, Rest: new(-7.0f, 2.2f), Control: new(-6f, 8f), Duration: 0.6f, Delay: 1.7f, Scale: 0.8f, Sound: "whoosh"),
+        new("decor/_2", Axis: 1, Offset: 1.2f, Rest: new(-4.8f, 2.0f), Control: new(-6f, 8f), Duration: 0.6f, Delay: 1.7f, Scale: 0.8f, Sound: "whoosh"),
         new("decor/_3", Axis: 0, Offset: 1.2f, Rest: new(7.2f, 2.4f), Control: new(9f, 6f), Duration: 0.6f, Delay: 1.9f, Scale: 0.8f, Sound: "whoosh"),
     };
 
     /// <summary>Decorations that wobble in place from the start: sprite, position, scale, degrees.</summary>
     private static readonly (string Sprite, Vector2 Position, float Scale, float Degrees)[] Wobblers =
     {
-        ("candy/_2", new(-5.6f, 3.7f), 0.6f, 10f),
+        ("candy/_2", new(-4.95f, 4.0f), 0.6f, 10f),
         ("candy/_4", new(5.6f, 3.7f), 0.6f, 10f),
         ("eggs/_1", new(0.4f, -4.0f), 0.55f, 8f),
     };
