@@ -15,6 +15,7 @@ public static class PlumvaleGame
     {
         runtime.Interface.DefaultFontPath = FontPath;
         runtime.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        runtime.Scenes.Register(GameScene.Name, GameScene.Build);
         runtime.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }

@@ -6,15 +6,23 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Builds each frame's draw list for the main camera: the enabled world drawables sorted by sorting layer,
-/// sorting order and creation order, culled to the view, corners turned into backend space. Then the
-/// interface appends its canvases and the whole list goes to the graphics device. Steady frames allocate
-/// nothing: the lists grow once and are reused.
+/// sorting order and creation order, culled to the view, corners turned into backend space. Within equal
+/// layer and order, quads are grouped by texture wherever no overlap can tell. Then the interface appends its
+/// canvases and the whole list goes to the graphics device. Steady frames allocate nothing: the lists grow
+/// once and are reused, and the drawables are sorted again only after something changed their order.
 /// </summary>
 public sealed class WorldRenderer
 {
     private readonly Runtime _runtime;
-    private readonly DrawList _list = new();
+    private readonly DrawList _list;
     private readonly List<WorldDrawable> _drawables = new();
+    private readonly TextureGrouping _grouping = new();
+    private bool _orderChanged;
+
+    // Where the current run of equal layer and order began in the list, and its key.
+    private int _runStart;
+    private int _runLayer;
+    private int _runOrder;
 
     // The view of the frame being built.
     private RectF _view;
@@ -22,7 +30,14 @@ public sealed class WorldRenderer
     private float _toScreenY;
     private int _screenHeight;
 
-    internal WorldRenderer(Runtime runtime) => _runtime = runtime;
+    internal WorldRenderer(Runtime runtime, bool recordDetails)
+    {
+        _runtime = runtime;
+        _list = new DrawList(recordDetails);
+    }
+
+    /// <summary>Group quads by texture within equal layer and order (off only to compare pictures).</summary>
+    public bool GroupsByTexture { get; set; } = true;
 
     /// <summary>The last finished frame's commands (while a frame is built: that frame's so far).</summary>
     public DrawList LastFrame => _list;
@@ -42,7 +57,11 @@ public sealed class WorldRenderer
 
         drawable.RendererSlot = _drawables.Count;
         _drawables.Add(drawable);
+        _orderChanged = true;
     }
+
+    /// <summary>A drawable's layer or order changed: sort again before the next frame.</summary>
+    internal void MarkOrderChanged() => _orderChanged = true;
 
     internal void Unregister(WorldDrawable drawable)
     {
@@ -69,6 +88,7 @@ public sealed class WorldRenderer
         moved.RendererSlot = slot;
         _drawables.RemoveAt(last);
         drawable.RendererSlot = -1;
+        _orderChanged = true;
     }
 
     /// <summary>Clears the list and fills it with the world as the main camera sees it.</summary>
@@ -92,11 +112,39 @@ public sealed class WorldRenderer
         _toScreenX = _runtime.ScreenWidth / _view.Width;
         _toScreenY = _runtime.ScreenHeight / _view.Height;
 
-        SortDrawables();
+        if (_orderChanged)
+        {
+            SortDrawables();
+            _orderChanged = false;
+        }
+
+        _runStart = 0;
+        _runLayer = int.MinValue;
+        _runOrder = int.MinValue;
         for (int i = 0; i < _drawables.Count; i++)
         {
-            _drawables[i].Draw(this);
+            WorldDrawable drawable = _drawables[i];
+            if (drawable.SortingLayer != _runLayer || drawable.SortingOrder != _runOrder)
+            {
+                EndRun();
+                _runLayer = drawable.SortingLayer;
+                _runOrder = drawable.SortingOrder;
+            }
+
+            drawable.Draw(this);
         }
+
+        EndRun();
+    }
+
+    private void EndRun()
+    {
+        if (GroupsByTexture && _list.Count - _runStart > 1)
+        {
+            _grouping.Group(_list, _runStart, _list.Count - _runStart, _runtime.ScreenWidth, _runtime.ScreenHeight);
+        }
+
+        _runStart = _list.Count;
     }
 
     /// <summary>
@@ -145,20 +193,20 @@ public sealed class WorldRenderer
         IGraphicsDevice device = _runtime.Backend.Graphics;
         Camera? camera = _runtime.MainCamera;
         device.BeginFrame(camera?.BackgroundColor ?? Color.Black);
-        ReadOnlySpan<DrawCommand> items = _list.Items;
-        for (int i = 0; i < items.Length; i++)
+        ReadOnlySpan<DrawRecord> records = _list.Records;
+        for (int i = 0; i < records.Length; i++)
         {
-            ref readonly DrawCommand c = ref items[i];
-            switch (c.Kind)
+            ref readonly DrawRecord r = ref records[i];
+            switch (r.Kind)
             {
-                case DrawKind.Quad when c.Texture != null:
-                    device.DrawQuad(c.Texture, c.Source, c.Quad, c.Tint);
+                case DrawKind.Quad when r.Resource is ITexture texture:
+                    device.DrawQuad(texture, r.Source, r.Quad, PackedColor.Unpack(r.Tint));
                     break;
-                case DrawKind.Text when c.Font != null && c.Utf8 != null:
-                    device.DrawText(c.Font, c.Text, c.Position, c.TextSize, c.Spacing, c.RotationDegrees, c.Tint);
+                case DrawKind.Text when r.Resource is TextStep { Font: not null, Utf8: not null } t:
+                    device.DrawText(t.Font, t.Utf8.AsSpan(0, t.Length), t.Position, t.Size, t.Spacing, t.Rotation, t.Tint);
                     break;
                 case DrawKind.PushClip:
-                    device.PushClip(c.Clip);
+                    device.PushClip(r.Source);
                     break;
                 case DrawKind.PopClip:
                     device.PopClip();
@@ -167,6 +215,7 @@ public sealed class WorldRenderer
         }
 
         device.EndFrame();
+        _list.ReleaseTail();
     }
 
     /// <summary>The list being built, for the interface to append its canvases to.</summary>
@@ -196,17 +245,9 @@ public sealed class WorldRenderer
             return;
         }
 
-        ref DrawCommand c = ref _list.Add();
-        c.Kind = DrawKind.Quad;
-        c.Texture = texture.DeviceTexture;
-        c.Source = source;
-        c.Quad = new Quad(ToBackend(topLeft), ToBackend(topRight), ToBackend(bottomRight), ToBackend(bottomLeft));
-        c.Tint = tint;
-        c.Owner = owner;
-        c.SpriteName = spriteName;
-        c.Layer = owner.SortingLayer;
-        c.Order = owner.SortingOrder;
-        c.WorldPosition = worldPosition;
+        var quad = new Quad(ToBackend(topLeft), ToBackend(topRight), ToBackend(bottomRight), ToBackend(bottomLeft));
+        _list.AddQuad(texture.DeviceTexture, source, quad, tint);
+        _list.Describe(owner, spriteName, owner.SortingLayer, owner.SortingOrder, worldPosition, tint);
     }
 
     private Vector2 ToBackend(Vector2 world)

@@ -10,9 +10,8 @@ using Zorvik.Core;
 namespace Game.Tests.Menu;
 
 /// <summary>
-/// The real game on the headless backend, opening on the menu. Files of an earlier run can be put in the data
-/// folder first, as if the game were started again. Until the decorating scene is part of the game, a bare
-/// "Game" scene stands in for it so the road into it can be followed.
+/// The real game on the headless backend, opening on the menu (or another scene). Files of an earlier run can
+/// be put in the data folder first, as if the game were started again.
 /// </summary>
 internal static class MenuGame
 {
@@ -29,10 +28,6 @@ internal static class MenuGame
                 }
 
                 PlumvaleGame.Register(runtime);
-                if (!runtime.Scenes.IsRegistered(NVLConstants.SceneGame))
-                {
-                    runtime.Scenes.Register(NVLConstants.SceneGame, _ => new GameObject("GameStandIn"));
-                }
             },
             scene ?? PlumvaleGame.FirstScene,
             RepoContent.Root,
