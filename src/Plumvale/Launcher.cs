@@ -62,6 +62,7 @@ internal static class Launcher
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
                 Verbose = options.Verbose,
+                Msaa = options.Msaa,
             });
 
         try
