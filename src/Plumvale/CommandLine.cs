@@ -128,7 +128,10 @@ internal static class CommandLine
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                 {
-                    return $"The frame count \"{value}\" is not valid; give a whole number of at least 1.";
+                    // Digits only, yet no int: a whole number, just too large.
+                    return IsDigits(value)
+                        ? $"The frame count \"{value}\" is too large; give a whole number from 1 to {int.MaxValue}."
+                        : $"The frame count \"{value}\" is not valid; give a whole number of at least 1.";
                 }
 
                 options.Frames = frames;
@@ -147,6 +150,19 @@ internal static class CommandLine
                 options.ScreenshotPath = value;
                 return null;
         }
+    }
+
+    private static bool IsDigits(string value)
+    {
+        foreach (char c in value)
+        {
+            if (c is < '0' or > '9')
+            {
+                return false;
+            }
+        }
+
+        return value.Length > 0 && value.TrimStart('0').Length > 0;
     }
 
     private static bool TryParseSize(string value, out int width, out int height)

@@ -15,5 +15,6 @@ public static class PlumvaleGame
     {
         runtime.Interface.DefaultFontPath = FontPath;
         runtime.Scenes.Register(StartScene.Name, StartScene.Build);
+        runtime.Scenes.Register(GameScene.Name, GameScene.Build);
     }
 }

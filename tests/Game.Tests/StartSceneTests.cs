@@ -5,7 +5,9 @@ using Engine.Particles;
 using Engine.Rendering;
 using Engine.Testing;
 using Tarnwick.Plumvale;
+using Tarnwick.Plumvale.Scenes;
 using Tarnwick.Plumvale.Start;
+using Zorvik.Core;
 
 namespace Game.Tests;
 
@@ -35,7 +37,7 @@ public sealed class StartSceneTests
     }
 
     [Fact]
-    public void TappingTheButton_PopsASound_AndBurstsSparklesThatDieAway()
+    public void TappingTheButton_PopsASound_BurstsSparkles_andOpensANewBasketToDecorate()
     {
         using GameHarness game = Boot();
         game.Step(2);
@@ -50,9 +52,13 @@ public sealed class StartSceneTests
         Assert.True(sparkles.ParticleCount > 10);
         Assert.Contains(game.DrawnSprites(), d => d.Name == "fx/sparkle");
 
-        game.StepSeconds(3f);
-        Assert.Equal(0, sparkles.ParticleCount);
-        Assert.True(sparkles.IsStopped);
+        game.StepSeconds(2f);
+        Assert.Equal(GameScene.Name, game.Runtime.Scenes.ActiveScene.Name);
+        NVLSystem sys = ZEngine.InstanceOf(game.Runtime)!.GetSystem<NVLSystem>(true)!;
+        NVLGameProgressModel basket = Assert.Single(sys.GameProgressModels);
+        Assert.Equal("baskets/_1", basket.gos[0].sprId);
+        Assert.Contains(game.DrawnSprites(), d => d.Name == "baskets/_1");
+        Assert.Contains(game.DrawnSprites(), d => d.Name == "ui/tab_candy");
     }
 
     [Theory]

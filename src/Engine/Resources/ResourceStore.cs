@@ -189,7 +189,7 @@ public sealed class ResourceStore : IDisposable
         {
             if (warn)
             {
-                _runtime.Log.Warn($"The resource path \"{path}\" is not inside the content folder.");
+                _runtime.Log.Warn($"The resource path \"{path}\" cannot name a file inside the content folder.");
             }
         }
         else
@@ -203,7 +203,22 @@ public sealed class ResourceStore : IDisposable
 
     private object? LoadFile(Type type, string path, Loader loader, bool warn)
     {
-        string? file = FindFile(path, loader.Extensions);
+        string? file;
+        try
+        {
+            file = FindFile(path, loader.Extensions);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException or UnauthorizedAccessException)
+        {
+            // A name the file system refuses (also one a damaged content list points at) is no file.
+            if (warn)
+            {
+                _runtime.Log.Warn($"The resource path \"{path}\" cannot name a file in {ContentRoot}: {e.Message}");
+            }
+
+            return null;
+        }
+
         if (file is null)
         {
             if (warn)

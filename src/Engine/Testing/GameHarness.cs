@@ -60,7 +60,8 @@ public sealed class GameHarness : IDisposable
     /// Makes a runtime over a headless backend, lets <paramref name="register"/> add scenes (and anything else
     /// the game sets up), loads <paramref name="firstScene"/> and runs one frame. The frame's draw list keeps
     /// who drew what (for <see cref="DrawnSprites"/>) unless <paramref name="recordDrawDetails"/> is false, as a
-    /// benchmark wants.
+    /// benchmark wants. <paramref name="prepareData"/> gets the fresh data folder before anything reads it, to
+    /// start from saves a test writes.
     /// </summary>
     public static GameHarness Boot(
         Action<Runtime> register,
@@ -70,11 +71,13 @@ public sealed class GameHarness : IDisposable
         int height = 1080,
         RuntimePlatform? platform = null,
         bool mute = false,
-        bool recordDrawDetails = true)
+        bool recordDrawDetails = true,
+        Action<string>? prepareData = null)
     {
         var harness = new GameHarness(contentRoot, width, height, platform, mute, recordDrawDetails);
         try
         {
+            prepareData?.Invoke(harness.DataFolder);
             using (harness.Runtime.Enter())
             {
                 register(harness.Runtime);

@@ -3,19 +3,28 @@ using Engine.Audio;
 using Engine.Input;
 using Engine.Particles;
 using Pim;
+using Tarnwick.Plumvale.Game;
+using Zorvik;
+using Zorvik.Core;
+using Zorvik.Tasks;
 
 namespace Tarnwick.Plumvale.Start;
 
-/// <summary>The start screen's button: a pop, a sound and a burst of sparkles over the basket.</summary>
+/// <summary>
+/// The start screen's button: a pop, a sound and a burst of sparkles over the basket, then a new basket to
+/// decorate. Only the first tap starts one, so a child tapping away makes one basket.
+/// </summary>
 public sealed class StartButton : Component, IPointerClickHandler
 {
     public AudioSource? sfx;
     public ParticleSystem? burst;
     public string popSound = "audio/sfx/pop";
     public string cheerSound = "audio/sfx/win";
+    public string basketId = NVLGameController.FirstBasketId;
 
     private PimPulser? _pulser;
     private int _taps;
+    private bool _isLeaving;
 
     public int Taps => _taps;
 
@@ -30,6 +39,26 @@ public sealed class StartButton : Component, IPointerClickHandler
         {
             _pulser.Pulse(0.12f, 0.12f, null);
         }
+
+        if (!_isLeaving)
+        {
+            _isLeaving = true;
+            StartDecorating(runtime);
+        }
+    }
+
+    private void StartDecorating(Runtime runtime)
+    {
+        ZEngine? host = ZEngine.InstanceOf(runtime);
+        NVLSystem? sys = host?.GetSystem<NVLSystem>(true);
+        ZTaskQueue? loader = host?.GetSystem<ZTaskQueue>(true);
+        if (sys == null || loader == null)
+        {
+            return;
+        }
+
+        sys.CreateNewGame(basketId);
+        ZCoreExt.LoadScene(loader, NVLConstants.SceneGame, null);
     }
 
     protected override void Start() => _pulser = new PimPulser(Transform);
