@@ -17,6 +17,7 @@ internal static class CommandLine
           --frames N          run N frames, then exit
           --screenshot PATH   write the last frame shown to PATH as a PNG before exiting
           --scene NAME        open the scene NAME directly (Menu, Game, Gallery), to look at one screen
+          --promo-url URL     take the feed of other games from URL (https, or http on this machine)
           --verbose           print diagnostics, and the full details of any error
           --help              show this text
         """;
@@ -64,6 +65,7 @@ internal static class CommandLine
                 case "--frames":
                 case "--screenshot":
                 case "--scene":
+                case "--promo-url":
                     string? value = inlineValue ?? (i + 1 < args.Count ? args[++i] : null);
                     if (string.IsNullOrWhiteSpace(value))
                     {
@@ -139,6 +141,15 @@ internal static class CommandLine
 
             case "--scene":
                 options.Scene = value;
+                return null;
+
+            case "--promo-url":
+                if (!Tarnwick.Promo.PromoFeedSettings.IsAllowed(value))
+                {
+                    return $"The feed address \"{value}\" is not valid; give an https address, or an http one on this machine (such as http://127.0.0.1:8765).";
+                }
+
+                options.PromoUrl = value;
                 return null;
 
             default:

@@ -86,6 +86,11 @@ internal static class Launcher
                 ShowDiagnostics(runtime, content, dataFolder);
             }
 
+            if (options.PromoUrl != null)
+            {
+                Tarnwick.Promo.PromoFeedSettings.Of(runtime).BaseUrl = options.PromoUrl;
+            }
+
             string firstScene = Program.RegisterGame(runtime);
             if (options.Scene != null)
             {
