@@ -12,6 +12,7 @@ internal static class CommandLine
           --fullscreen        start full screen (F11 switches at any time)
           --size WxH          window size, for example 1600x900 (default 1280x720)
           --mute              start with the sound off
+          --msaa              smooth the edges of turned pictures with 4x multisampling (slower)
           --headless          run without a window (for checks on machines without a screen)
           --frames N          run N frames, then exit
           --screenshot PATH   write the last frame shown to PATH as a PNG before exiting
@@ -45,6 +46,7 @@ internal static class CommandLine
             {
                 case "--fullscreen":
                 case "--mute":
+                case "--msaa":
                 case "--headless":
                 case "--verbose":
                 case "--help":
@@ -100,6 +102,7 @@ internal static class CommandLine
         {
             case "--fullscreen": options.Fullscreen = true; break;
             case "--mute": options.Mute = true; break;
+            case "--msaa": options.Msaa = true; break;
             case "--headless": options.Headless = true; break;
             case "--verbose": options.Verbose = true; break;
             default: options.Help = true; break;

@@ -28,5 +28,8 @@ internal sealed class LaunchOptions
 
     public bool Verbose { get; set; }
 
+    /// <summary>Ask the window for 4x multisampling.</summary>
+    public bool Msaa { get; set; }
+
     public bool Help { get; set; }
 }

@@ -67,6 +67,7 @@ internal static class Launcher
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
                 Verbose = options.Verbose,
+                Msaa = options.Msaa,
             });
 
         try
