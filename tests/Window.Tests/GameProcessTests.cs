@@ -52,6 +52,7 @@ public sealed class GameProcessTests : IDisposable
     [InlineData("--frames")]
     [InlineData("--screenshot", "shot.bmp")]
     [InlineData("--mute=yes")]
+    [InlineData("--msaa=4")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     public void ABadCommandLineEndsWithOneSentenceAndCodeTwo(params string[] args)
     {
@@ -97,7 +98,7 @@ public sealed class GameProcessTests : IDisposable
         ChildResult run = RunGame(WithoutDisplay(), "--help");
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (string option in new[] { "--data-dir", "--fullscreen", "--size", "--mute", "--headless", "--frames", "--screenshot", "--verbose", "--help" })
+        foreach (string option in new[] { "--data-dir", "--fullscreen", "--size", "--mute", "--msaa", "--headless", "--frames", "--screenshot", "--verbose", "--help" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
