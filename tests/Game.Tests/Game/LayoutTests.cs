@@ -75,6 +75,9 @@ public sealed class LayoutTests
         using GameSession game = GameSession.Open(1920, 1080);
         game.Choose("eggs", 3);
         NVLGameDecor egg = game.Group("eggs").Items[0];
+
+        // Into the middle, which the narrower window still shows.
+        game.Harness.DragFromTo(game.ScreenOf(egg), game.ScreenOf(new Vector2(0.5f, 0.5f)));
         Vector2 before = egg.WorldPos;
 
         game.Harness.Backend.Window.Resize(900, 1200);
