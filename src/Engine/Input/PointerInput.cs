@@ -18,6 +18,7 @@ public sealed class PointerInput
 
     private readonly Runtime _runtime;
     private readonly PointerState _mouse = new(PointerEventData.MouseId);
+    private readonly PointerState _keyboard = new(PointerEventData.KeyboardId);
     private readonly PointerState[] _touches = new PointerState[InputState.MaxTouches];
     private readonly List<PointerArea2D> _areas = new();
     private int _nextAreaSerial;
@@ -86,6 +87,19 @@ public sealed class PointerInput
         }
 
         return best?.GameObject;
+    }
+
+    /// <summary>
+    /// A whole tap (down, up, click) at a screen point within this frame, from the keyboard's own pointer, so a
+    /// key reaches exactly what a finger on that point would.
+    /// </summary>
+    internal void TapAt(Vector2 screenPoint)
+    {
+        _runtime.Interface.Layout();
+        _keyboard.InUse = true;
+        Press(_keyboard, screenPoint);
+        Release(_keyboard, screenPoint);
+        _keyboard.InUse = false;
     }
 
     internal void Register(PointerArea2D area)

@@ -14,6 +14,10 @@ public sealed class WorldRenderer
 {
     private readonly Runtime _runtime;
     private readonly DrawList _list = new();
+    private DrawList? _pictureList;
+
+    // The list being filled: the frame's, or a picture's.
+    private DrawList _target;
     private readonly List<WorldDrawable> _drawables = new();
 
     // The view of the frame being built.
@@ -22,7 +26,11 @@ public sealed class WorldRenderer
     private float _toScreenY;
     private int _screenHeight;
 
-    internal WorldRenderer(Runtime runtime) => _runtime = runtime;
+    internal WorldRenderer(Runtime runtime)
+    {
+        _runtime = runtime;
+        _target = _list;
+    }
 
     /// <summary>The last finished frame's commands (while a frame is built: that frame's so far).</summary>
     public DrawList LastFrame => _list;
@@ -82,20 +90,67 @@ public sealed class WorldRenderer
             return;
         }
 
-        _view = camera.ViewRect;
+        Fill(_list, camera.ViewRect, _runtime.ScreenWidth, _runtime.ScreenHeight);
+    }
+
+    /// <summary>
+    /// The world as the main camera sees it, without the interface, drawn into a picture of
+    /// <paramref name="width"/> x <paramref name="height"/> pixels. The view keeps the camera's height and takes
+    /// the picture's proportions, so the picture is the same whatever the window's size. Null without a main
+    /// camera or when the device cannot draw offscreen. The window's last frame is left as it was.
+    /// </summary>
+    public RgbaPicture? RenderWorldPicture(int width, int height)
+    {
+        Camera? camera = _runtime.MainCamera;
+        if (camera is null || width <= 0 || height <= 0 || _runtime.Backend.Graphics is not IOffscreenDevice offscreen)
+        {
+            return null;
+        }
+
+        var size = new Vector2(camera.OrthographicSize * 2f * width / height, camera.OrthographicSize * 2f);
+        Vector3 centre = camera.Transform.Position;
+        var view = new RectF(centre.X - (size.X * 0.5f), centre.Y - (size.Y * 0.5f), size.X, size.Y);
+
+        DrawList list = _pictureList ??= new DrawList();
+        list.Clear();
+        int culled = CulledCount;
+        Fill(list, view, width, height);
+        CulledCount = culled;
+        if (!offscreen.BeginOffscreen(width, height, camera.BackgroundColor))
+        {
+            return null;
+        }
+
+        Send(_runtime.Backend.Graphics, list);
+        RgbaPicture? picture = offscreen.EndOffscreen();
+        list.Clear();
+        return picture;
+    }
+
+    private void Fill(DrawList list, RectF view, int width, int height)
+    {
+        _view = view;
         if (_view.Width <= 0f || _view.Height <= 0f)
         {
             return;
         }
 
-        _screenHeight = _runtime.ScreenHeight;
-        _toScreenX = _runtime.ScreenWidth / _view.Width;
-        _toScreenY = _runtime.ScreenHeight / _view.Height;
+        _screenHeight = height;
+        _toScreenX = width / _view.Width;
+        _toScreenY = height / _view.Height;
 
         SortDrawables();
-        for (int i = 0; i < _drawables.Count; i++)
+        _target = list;
+        try
         {
-            _drawables[i].Draw(this);
+            for (int i = 0; i < _drawables.Count; i++)
+            {
+                _drawables[i].Draw(this);
+            }
+        }
+        finally
+        {
+            _target = _list;
         }
     }
 
@@ -145,7 +200,13 @@ public sealed class WorldRenderer
         IGraphicsDevice device = _runtime.Backend.Graphics;
         Camera? camera = _runtime.MainCamera;
         device.BeginFrame(camera?.BackgroundColor ?? Color.Black);
-        ReadOnlySpan<DrawCommand> items = _list.Items;
+        Send(device, _list);
+        device.EndFrame();
+    }
+
+    private static void Send(IGraphicsDevice device, DrawList list)
+    {
+        ReadOnlySpan<DrawCommand> items = list.Items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly DrawCommand c = ref items[i];
@@ -165,8 +226,6 @@ public sealed class WorldRenderer
                     break;
             }
         }
-
-        device.EndFrame();
     }
 
     /// <summary>The list being built, for the interface to append its canvases to.</summary>
@@ -196,7 +255,7 @@ public sealed class WorldRenderer
             return;
         }
 
-        ref DrawCommand c = ref _list.Add();
+        ref DrawCommand c = ref _target.Add();
         c.Kind = DrawKind.Quad;
         c.Texture = texture.DeviceTexture;
         c.Source = source;
