@@ -35,7 +35,14 @@ internal static class Launcher
 
         try
         {
-            return Play(options, content, errors);
+            string? dataFolder = ResolveDataFolder(options.DataDir, out problem);
+            if (dataFolder == null)
+            {
+                errors.WriteLine(problem);
+                return ExitCodes.BadCommandLine;
+            }
+
+            return Play(options, content, dataFolder, errors);
         }
         catch (DisplayUnavailableException e)
         {
@@ -49,10 +56,8 @@ internal static class Launcher
         }
     }
 
-    private static int Play(LaunchOptions options, string content, TextWriter errors)
+    private static int Play(LaunchOptions options, string content, string dataFolder, TextWriter errors)
     {
-        string dataFolder = DataFolderLocator.Resolve("Plumvale", options.DataDir);
-
         // --mute is the engine's master switch (the game may turn sound back on), so the sound device still opens.
         IBackend backend = options.Headless
             ? new Engine.Headless.HeadlessBackend(options.Width, options.Height)
@@ -62,6 +67,7 @@ internal static class Launcher
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
                 Verbose = options.Verbose,
+                Msaa = options.Msaa,
             });
 
         try
@@ -78,6 +84,11 @@ internal static class Launcher
             if (options.Verbose)
             {
                 ShowDiagnostics(runtime, content, dataFolder);
+            }
+
+            if (options.PromoUrl != null)
+            {
+                Tarnwick.Promo.PromoFeedSettings.Of(runtime).BaseUrl = options.PromoUrl;
             }
 
             string firstScene = Program.RegisterGame(runtime);
@@ -109,6 +120,56 @@ internal static class Launcher
         finally
         {
             backend.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The data folder, created if missing; null with <paramref name="problem"/> when the one given with
+    /// --data-dir cannot be a folder (it is a file, lies below a file, or cannot be made). The usual folder
+    /// failing is no command-line mistake and is left to the unexpected-error report.
+    /// </summary>
+    private static string? ResolveDataFolder(string? dataDir, out string? problem)
+    {
+        problem = null;
+        if (dataDir == null)
+        {
+            return DataFolderLocator.Resolve("Plumvale", null);
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(dataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            problem = $"The data folder \"{dataDir}\" is not a valid path; give a folder with --data-dir.";
+            return null;
+        }
+
+        if (File.Exists(full))
+        {
+            problem = $"The data folder \"{dataDir}\" is a file, not a folder; give a folder with --data-dir.";
+            return null;
+        }
+
+        for (string? above = Path.GetDirectoryName(full); above != null; above = Path.GetDirectoryName(above))
+        {
+            if (File.Exists(above))
+            {
+                problem = $"The data folder \"{dataDir}\" cannot be made because \"{above}\" is a file; give another folder with --data-dir.";
+                return null;
+            }
+        }
+
+        try
+        {
+            return DataFolderLocator.Resolve("Plumvale", full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"The data folder \"{dataDir}\" cannot be made ({e.Message.TrimEnd('.')}); give another folder with --data-dir.";
+            return null;
         }
     }
 

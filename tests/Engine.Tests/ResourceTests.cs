@@ -145,6 +145,40 @@ public sealed class ResourceTests
     }
 
     [Theory]
+    [InlineData("candy/_1\u0000")]
+    [InlineData("candy\u0000/_1")]
+    [InlineData("\u0000")]
+    [InlineData("candy/_\u0001")]
+    [InlineData("candy/_1\n.png")]
+    public void PathsNoFileCanHave_AreNull_WithOneWarning_NeverAnException(string path)
+    {
+        using var game = new HeadlessGame();
+        game.AddFile("candy/_1.png", RedPng);
+        game.AddFile("candy/_1.txt", Encoding.UTF8.GetBytes("text"));
+
+        Assert.Null(game.Runtime.Resources.Load<Sprite>(path));
+        Assert.Null(game.Runtime.Resources.Load<Sprite>(path));
+        Assert.Null(game.Runtime.Resources.Load<TextAsset>(path));
+        Assert.False(game.Runtime.Resources.IsCached<Sprite>("candy/_1"));
+
+        // One per type asked for; the second ask of a type is the cached miss.
+        Assert.Equal(2, game.WarningCount);
+    }
+
+    [Fact]
+    public void AContentListNamingAFileNoFileCanHave_CostsThatResourceOnly()
+    {
+        using var game = new HeadlessGame();
+        game.AddFile("candy/_2.png", RedPng);
+        game.AddFile("manifest.json", Encoding.UTF8.GetBytes(
+            """{"resources":[{"path":"candy/_1","kind":"sprite","file":"candy/_1\u0000.png"},{"path":"candy/_2","kind":"sprite","file":"candy/_2.png"}]}"""));
+
+        Assert.Null(game.Runtime.Resources.Load<Sprite>("candy/_1"));
+        Assert.NotNull(game.Runtime.Resources.Load<Sprite>("candy/_2"));
+        Assert.Equal(1, game.WarningCount);
+    }
+
+    [Theory]
     [InlineData("candy/_1", "candy/_1")]
     [InlineData("candy\\_1", "candy/_1")]
     [InlineData("candy/_1/", "candy/_1")]
@@ -153,6 +187,8 @@ public sealed class ResourceTests
     [InlineData("a/../b", null)]
     [InlineData("\\\\server\\share", null)]
     [InlineData("   ", null)]
+    [InlineData("candy/_1\u0000", null)]
+    [InlineData("candy/\u001f_1", null)]
     public void ResourcePath_Normalize(string path, string? expected) =>
         Assert.Equal(expected, ResourcePath.Normalize(path));
 

@@ -52,6 +52,7 @@ public sealed class GameProcessTests : IDisposable
     [InlineData("--frames")]
     [InlineData("--screenshot", "shot.bmp")]
     [InlineData("--mute=yes")]
+    [InlineData("--msaa=4")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     public void ABadCommandLineEndsWithOneSentenceAndCodeTwo(params string[] args)
     {
@@ -61,13 +62,43 @@ public sealed class GameProcessTests : IDisposable
         AssertOnePlainSentence(run);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADataFolderThatIsAFileOrLiesBelowOneIsABadCommandLine(bool below)
+    {
+        string file = _temp.File("not-a-folder");
+        File.WriteAllText(file, "a file");
+        string dataDir = below ? Path.Combine(file, "saves", "deeper") : file;
+
+        ChildResult run = ChildRun.Dotnet(BuildOutput.Game, ["--headless", "--frames", "1", "--data-dir", dataDir], WithoutDisplay(), _temp.Path);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        AssertOnePlainSentence(run);
+        Assert.Contains(dataDir, run.Errors, StringComparison.Ordinal);
+        Assert.Equal("a file", File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData("999999999999")]
+    [InlineData("2147483648")]
+    public void AFrameCountBeyondWhatTheGameCountsIsSaidToBeTooLarge(string frames)
+    {
+        ChildResult run = RunGame(WithoutDisplay(), "--headless", "--frames", frames);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        AssertOnePlainSentence(run);
+        Assert.Contains("too large", run.Errors, StringComparison.Ordinal);
+        Assert.Contains(frames, run.Errors, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void HelpListsEveryOptionAndSucceeds()
     {
         ChildResult run = RunGame(WithoutDisplay(), "--help");
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (string option in new[] { "--data-dir", "--fullscreen", "--size", "--mute", "--headless", "--frames", "--screenshot", "--verbose", "--help" })
+        foreach (string option in new[] { "--data-dir", "--fullscreen", "--size", "--mute", "--msaa", "--headless", "--frames", "--screenshot", "--verbose", "--help" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
@@ -102,12 +133,14 @@ public sealed class GameProcessTests : IDisposable
     [InlineData(true)]
     public void AnUnexpectedErrorIsOnePlainLineUnlessVerbose(bool verbose)
     {
-        // A data folder that is really a file cannot be created: a failure no option check catches.
+        // The usual data folder lies below a file, so it cannot be created: a failure no option check catches.
         string blocked = _temp.File("not-a-folder");
         File.WriteAllText(blocked, "a file");
-        string[] args = verbose ? ["--frames", "1", "--data-dir", blocked, "--verbose"] : ["--frames", "1", "--data-dir", blocked];
+        Dictionary<string, string?> environment = WithoutDisplay();
+        environment["XDG_DATA_HOME"] = blocked;
+        string[] args = verbose ? ["--frames", "1", "--verbose"] : ["--frames", "1"];
 
-        ChildResult run = ChildRun.Dotnet(BuildOutput.Game, args, WithoutDisplay(), _temp.Path);
+        ChildResult run = ChildRun.Dotnet(BuildOutput.Game, args, environment, _temp.Path);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.StartsWith("Plumvale stopped because of an unexpected error", run.ErrorLines[0], StringComparison.Ordinal);

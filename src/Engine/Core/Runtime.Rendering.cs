@@ -10,7 +10,7 @@ public sealed partial class Runtime
     private long _creationCounter;
 
     /// <summary>Draws the world for the main camera, then the interface, each frame.</summary>
-    public WorldRenderer Renderer => _renderer ??= new WorldRenderer(this);
+    public WorldRenderer Renderer => _renderer ??= new WorldRenderer(this, Options.RecordDrawDetails ?? Backend is Headless.HeadlessBackend);
 
     /// <summary>The commands of the last drawn frame, in drawing order.</summary>
     public DrawList LastFrame => Renderer.LastFrame;

@@ -29,6 +29,12 @@ public sealed class RuntimeOptions
     /// <summary>Where the engine log writes; standard error when null.</summary>
     public TextWriter? LogWriter { get; init; }
 
+    /// <summary>
+    /// Keep who drew each step of a frame (owner, sprite name, sorting, position) for tests to read back. When
+    /// null: kept on the headless backend, where tests run, and not in a window.
+    /// </summary>
+    public bool? RecordDrawDetails { get; init; }
+
     /// <summary>Opens addresses; the system's opener when null.</summary>
     public IUrlOpener? UrlOpener { get; init; }
 }

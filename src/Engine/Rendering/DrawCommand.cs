@@ -4,7 +4,7 @@ using Engine.Mathematics;
 
 namespace Engine.Rendering;
 
-public enum DrawKind
+public enum DrawKind : byte
 {
     Quad,
     Text,

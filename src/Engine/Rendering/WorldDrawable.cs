@@ -15,11 +15,37 @@ public abstract class WorldDrawable : Component
         CreationIndex = Runtime.CurrentOrNull?.NextCreationIndex() ?? 0;
     }
 
-    [field: Configured]
-    public int SortingLayer { get; set; }
+    [Configured]
+    private int _sortingLayer;
 
-    [field: Configured]
-    public int SortingOrder { get; set; }
+    [Configured]
+    private int _sortingOrder;
+
+    public int SortingLayer
+    {
+        get => _sortingLayer;
+        set
+        {
+            if (value != _sortingLayer)
+            {
+                _sortingLayer = value;
+                _registeredWith?.MarkOrderChanged();
+            }
+        }
+    }
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (value != _sortingOrder)
+            {
+                _sortingOrder = value;
+                _registeredWith?.MarkOrderChanged();
+            }
+        }
+    }
 
     /// <summary>Ties between equal layer and order go to the older drawable (drawn first, so underneath).</summary>
     internal long CreationIndex { get; private set; }

@@ -6,19 +6,29 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Builds each frame's draw list for the main camera: the enabled world drawables sorted by sorting layer,
-/// sorting order and creation order, culled to the view, corners turned into backend space. Then the
-/// interface appends its canvases and the whole list goes to the graphics device. Steady frames allocate
-/// nothing: the lists grow once and are reused.
+/// sorting order and creation order, culled to the view, corners turned into backend space. Within equal
+/// layer and order, quads are grouped by texture wherever no overlap can tell. Then the interface appends its
+/// canvases and the whole list goes to the graphics device. Steady frames allocate nothing: the lists grow
+/// once and are reused, and the drawables are sorted again only after something changed their order.
 /// </summary>
 public sealed class WorldRenderer
 {
     private readonly Runtime _runtime;
-    private readonly DrawList _list = new();
+    private readonly DrawList _list;
     private DrawList? _pictureList;
 
-    // The list being filled: the frame's, or a picture's.
+    // The list being filled, and its picture size: the frame's, or a saved picture's.
     private DrawList _target;
+    private int _targetWidth;
+    private int _targetHeight;
     private readonly List<WorldDrawable> _drawables = new();
+    private readonly TextureGrouping _grouping = new();
+    private bool _orderChanged;
+
+    // Where the current run of equal layer and order began in the list, and its key.
+    private int _runStart;
+    private int _runLayer;
+    private int _runOrder;
 
     // The view of the frame being built.
     private RectF _view;
@@ -26,11 +36,15 @@ public sealed class WorldRenderer
     private float _toScreenY;
     private int _screenHeight;
 
-    internal WorldRenderer(Runtime runtime)
+    internal WorldRenderer(Runtime runtime, bool recordDetails)
     {
         _runtime = runtime;
+        _list = new DrawList(recordDetails);
         _target = _list;
     }
+
+    /// <summary>Group quads by texture within equal layer and order (off only to compare pictures).</summary>
+    public bool GroupsByTexture { get; set; } = true;
 
     /// <summary>The last finished frame's commands (while a frame is built: that frame's so far).</summary>
     public DrawList LastFrame => _list;
@@ -50,7 +64,11 @@ public sealed class WorldRenderer
 
         drawable.RendererSlot = _drawables.Count;
         _drawables.Add(drawable);
+        _orderChanged = true;
     }
+
+    /// <summary>A drawable's layer or order changed: sort again before the next frame.</summary>
+    internal void MarkOrderChanged() => _orderChanged = true;
 
     internal void Unregister(WorldDrawable drawable)
     {
@@ -77,6 +95,7 @@ public sealed class WorldRenderer
         moved.RendererSlot = slot;
         _drawables.RemoveAt(last);
         drawable.RendererSlot = -1;
+        _orderChanged = true;
     }
 
     /// <summary>Clears the list and fills it with the world as the main camera sees it.</summary>
@@ -111,7 +130,7 @@ public sealed class WorldRenderer
         Vector3 centre = camera.Transform.Position;
         var view = new RectF(centre.X - (size.X * 0.5f), centre.Y - (size.Y * 0.5f), size.X, size.Y);
 
-        DrawList list = _pictureList ??= new DrawList();
+        DrawList list = _pictureList ??= new DrawList(recordsDetails: false);
         list.Clear();
         int culled = CulledCount;
         Fill(list, view, width, height);
@@ -124,6 +143,7 @@ public sealed class WorldRenderer
         Send(_runtime.Backend.Graphics, list);
         RgbaPicture? picture = offscreen.EndOffscreen();
         list.Clear();
+        list.ReleaseTail();
         return picture;
     }
 
@@ -139,19 +159,49 @@ public sealed class WorldRenderer
         _toScreenX = width / _view.Width;
         _toScreenY = height / _view.Height;
 
-        SortDrawables();
+        if (_orderChanged)
+        {
+            SortDrawables();
+            _orderChanged = false;
+        }
+
         _target = list;
+        _targetWidth = width;
+        _targetHeight = height;
         try
         {
+            _runStart = 0;
+            _runLayer = int.MinValue;
+            _runOrder = int.MinValue;
             for (int i = 0; i < _drawables.Count; i++)
             {
-                _drawables[i].Draw(this);
+                WorldDrawable drawable = _drawables[i];
+                if (drawable.SortingLayer != _runLayer || drawable.SortingOrder != _runOrder)
+                {
+                    EndRun();
+                    _runLayer = drawable.SortingLayer;
+                    _runOrder = drawable.SortingOrder;
+                }
+
+                drawable.Draw(this);
             }
+
+            EndRun();
         }
         finally
         {
             _target = _list;
         }
+    }
+
+    private void EndRun()
+    {
+        if (GroupsByTexture && _target.Count - _runStart > 1)
+        {
+            _grouping.Group(_target, _runStart, _target.Count - _runStart, _targetWidth, _targetHeight);
+        }
+
+        _runStart = _target.Count;
     }
 
     /// <summary>
@@ -202,24 +252,25 @@ public sealed class WorldRenderer
         device.BeginFrame(camera?.BackgroundColor ?? Color.Black);
         Send(device, _list);
         device.EndFrame();
+        _list.ReleaseTail();
     }
 
     private static void Send(IGraphicsDevice device, DrawList list)
     {
-        ReadOnlySpan<DrawCommand> items = list.Items;
-        for (int i = 0; i < items.Length; i++)
+        ReadOnlySpan<DrawRecord> records = list.Records;
+        for (int i = 0; i < records.Length; i++)
         {
-            ref readonly DrawCommand c = ref items[i];
-            switch (c.Kind)
+            ref readonly DrawRecord r = ref records[i];
+            switch (r.Kind)
             {
-                case DrawKind.Quad when c.Texture != null:
-                    device.DrawQuad(c.Texture, c.Source, c.Quad, c.Tint);
+                case DrawKind.Quad when r.Resource is ITexture texture:
+                    device.DrawQuad(texture, r.Source, r.Quad, PackedColor.Unpack(r.Tint));
                     break;
-                case DrawKind.Text when c.Font != null && c.Utf8 != null:
-                    device.DrawText(c.Font, c.Text, c.Position, c.TextSize, c.Spacing, c.RotationDegrees, c.Tint);
+                case DrawKind.Text when r.Resource is TextStep { Font: not null, Utf8: not null } t:
+                    device.DrawText(t.Font, t.Utf8.AsSpan(0, t.Length), t.Position, t.Size, t.Spacing, t.Rotation, t.Tint);
                     break;
                 case DrawKind.PushClip:
-                    device.PushClip(c.Clip);
+                    device.PushClip(r.Source);
                     break;
                 case DrawKind.PopClip:
                     device.PopClip();
@@ -255,17 +306,9 @@ public sealed class WorldRenderer
             return;
         }
 
-        ref DrawCommand c = ref _target.Add();
-        c.Kind = DrawKind.Quad;
-        c.Texture = texture.DeviceTexture;
-        c.Source = source;
-        c.Quad = new Quad(ToBackend(topLeft), ToBackend(topRight), ToBackend(bottomRight), ToBackend(bottomLeft));
-        c.Tint = tint;
-        c.Owner = owner;
-        c.SpriteName = spriteName;
-        c.Layer = owner.SortingLayer;
-        c.Order = owner.SortingOrder;
-        c.WorldPosition = worldPosition;
+        var quad = new Quad(ToBackend(topLeft), ToBackend(topRight), ToBackend(bottomRight), ToBackend(bottomLeft));
+        _target.AddQuad(texture.DeviceTexture, source, quad, tint);
+        _target.Describe(owner, spriteName, owner.SortingLayer, owner.SortingOrder, worldPosition, tint);
     }
 
     private Vector2 ToBackend(Vector2 world)

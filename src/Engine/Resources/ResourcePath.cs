@@ -2,10 +2,13 @@ namespace Engine.Resources;
 
 /// <summary>
 /// Checks resource paths: relative to the content folder, '/'-separated, never leaving it (no "..", no
-/// rooted or drive paths).
+/// rooted or drive paths), and made only of characters a file name can hold here (no NUL or other control
+/// characters, nor what the platform refuses in file names).
 /// </summary>
 public static class ResourcePath
 {
+    private static readonly char[] RefusedInNames = Path.GetInvalidFileNameChars();
+
     /// <summary>The path with '/' separators and no surrounding blanks or slashes, or null when it is not allowed.</summary>
     public static string? Normalize(string? path)
     {
@@ -22,7 +25,7 @@ public static class ResourcePath
         }
 
         string normalized = trimmed.Replace('\\', '/').TrimEnd('/');
-        if (normalized.Length == 0 || HasParentSegment(normalized))
+        if (normalized.Length == 0 || HasParentSegment(normalized) || HasRefusedCharacter(normalized))
         {
             return null;
         }
@@ -35,6 +38,19 @@ public static class ResourcePath
     {
         string prefix = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
         return fullPath.StartsWith(prefix, StringComparison.Ordinal);
+    }
+
+    private static bool HasRefusedCharacter(string path)
+    {
+        foreach (char c in path)
+        {
+            if (c < ' ' || (c != '/' && c != '\\' && Array.IndexOf(RefusedInNames, c) >= 0))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool HasParentSegment(string path)

@@ -82,6 +82,9 @@ public sealed class ResourceStore : IDisposable
     /// <summary>The resource at <paramref name="path"/> as a <typeparamref name="T"/>, or null.</summary>
     public T? Load<T>(string path) where T : class => Load(typeof(T), path, warn: true) as T;
 
+    /// <summary>Like <see cref="Load{T}"/>, for a resource that builds may leave out: a miss is not warned about.</summary>
+    public T? LoadOptional<T>(string path) where T : class => Load(typeof(T), path, warn: false) as T;
+
     /// <summary>Whether a resource of the type is in the cache (loaded, or known to be missing).</summary>
     public bool IsCached<T>(string path) where T : class
     {
@@ -189,7 +192,7 @@ public sealed class ResourceStore : IDisposable
         {
             if (warn)
             {
-                _runtime.Log.Warn($"The resource path \"{path}\" is not inside the content folder.");
+                _runtime.Log.Warn($"The resource path \"{path}\" cannot name a file inside the content folder.");
             }
         }
         else
@@ -203,7 +206,22 @@ public sealed class ResourceStore : IDisposable
 
     private object? LoadFile(Type type, string path, Loader loader, bool warn)
     {
-        string? file = FindFile(path, loader.Extensions);
+        string? file;
+        try
+        {
+            file = FindFile(path, loader.Extensions);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException or UnauthorizedAccessException)
+        {
+            // A name the file system refuses (also one a damaged content list points at) is no file.
+            if (warn)
+            {
+                _runtime.Log.Warn($"The resource path \"{path}\" cannot name a file in {ContentRoot}: {e.Message}");
+            }
+
+            return null;
+        }
+
         if (file is null)
         {
             if (warn)

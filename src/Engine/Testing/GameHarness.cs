@@ -19,7 +19,7 @@ public sealed class GameHarness : IDisposable
     private readonly RecordingUrlOpener _urls = new();
     private bool _disposed;
 
-    private GameHarness(string contentRoot, int width, int height, RuntimePlatform? platform, bool mute)
+    private GameHarness(string contentRoot, int width, int height, RuntimePlatform? platform, bool mute, bool recordDrawDetails)
     {
         Backend = new HeadlessBackend(width, height);
         DataFolder = Directory.CreateTempSubdirectory("plumvale-game-").FullName;
@@ -31,6 +31,7 @@ public sealed class GameHarness : IDisposable
             Mute = mute,
             LogWriter = _output,
             UrlOpener = _urls,
+            RecordDrawDetails = recordDrawDetails,
         });
     }
 
@@ -57,7 +58,10 @@ public sealed class GameHarness : IDisposable
 
     /// <summary>
     /// Makes a runtime over a headless backend, lets <paramref name="register"/> add scenes (and anything else
-    /// the game sets up), loads <paramref name="firstScene"/> and runs one frame.
+    /// the game sets up), loads <paramref name="firstScene"/> and runs one frame. The frame's draw list keeps
+    /// who drew what (for <see cref="DrawnSprites"/>) unless <paramref name="recordDrawDetails"/> is false, as a
+    /// benchmark wants. <paramref name="prepareData"/> gets the fresh data folder before anything reads it, to
+    /// start from saves a test writes.
     /// </summary>
     public static GameHarness Boot(
         Action<Runtime> register,
@@ -66,11 +70,14 @@ public sealed class GameHarness : IDisposable
         int width = 1920,
         int height = 1080,
         RuntimePlatform? platform = null,
-        bool mute = false)
+        bool mute = false,
+        bool recordDrawDetails = true,
+        Action<string>? prepareData = null)
     {
-        var harness = new GameHarness(contentRoot, width, height, platform, mute);
+        var harness = new GameHarness(contentRoot, width, height, platform, mute, recordDrawDetails);
         try
         {
+            prepareData?.Invoke(harness.DataFolder);
             using (harness.Runtime.Enter())
             {
                 register(harness.Runtime);

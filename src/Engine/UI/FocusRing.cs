@@ -74,20 +74,14 @@ internal sealed class FocusRing
         {
             for (int column = 0; column < 3; column++)
             {
-                ref DrawCommand c = ref list.Add();
-                c.Kind = DrawKind.Quad;
-                c.Texture = texture;
-                c.Source = new RectF(us[column], us[row], us[column + 1] - us[column], us[row + 1] - us[row]);
-                c.Quad = new Quad(
+                var source = new RectF(us[column], us[row], us[column + 1] - us[column], us[row + 1] - us[row]);
+                var quad = new Quad(
                     new Vector2(xs[column], ys[row]),
                     new Vector2(xs[column + 1], ys[row]),
                     new Vector2(xs[column + 1], ys[row + 1]),
                     new Vector2(xs[column], ys[row + 1]));
-                c.Tint = tint;
-                c.Owner = owner;
-                c.SpriteName = SpriteName;
-                c.Layer = int.MaxValue;
-                c.WorldPosition = new Vector3(_shown.Center, 0f);
+                list.AddQuad(texture, source, quad, tint);
+                list.Describe(owner, SpriteName, int.MaxValue, 0, new Vector3(_shown.Center, 0f), tint);
             }
         }
     }

@@ -56,32 +56,22 @@ internal sealed class InterfaceDrawer
 
     public void AddQuad(Component owner, ITexture? texture, RectF source, RectTransform rt, RectF local, Color tint, string? spriteName)
     {
-        ref DrawCommand cmd = ref Next(owner, rt);
+        Select(rt);
         Matrix3x2 m = _currentMatrix;
-        cmd.Kind = DrawKind.Quad;
-        cmd.Texture = texture;
-        cmd.Source = source;
-        cmd.Quad = new Quad(
+        var quad = new Quad(
             ToBackend(Vector2.Transform(new Vector2(local.X, local.YMax), m)),
             ToBackend(Vector2.Transform(new Vector2(local.XMax, local.YMax), m)),
             ToBackend(Vector2.Transform(new Vector2(local.XMax, local.Y), m)),
             ToBackend(Vector2.Transform(new Vector2(local.X, local.Y), m)));
-        cmd.Tint = tint;
-        cmd.SpriteName = spriteName;
+        _list!.AddQuad(texture, source, quad, tint);
+        Describe(owner, spriteName, tint);
     }
 
     public void AddText(Component owner, IFont font, byte[] utf8, int length, Vector2 screenTopLeft, float pixelSize, float spacing, float rotation, Color tint)
     {
-        ref DrawCommand cmd = ref Next(owner, (RectTransform)owner.Transform);
-        cmd.Kind = DrawKind.Text;
-        cmd.Font = font;
-        cmd.Utf8 = utf8;
-        cmd.Utf8Length = length;
-        cmd.Position = ToBackend(screenTopLeft);
-        cmd.TextSize = pixelSize;
-        cmd.Spacing = spacing;
-        cmd.RotationDegrees = rotation;
-        cmd.Tint = tint;
+        Select((RectTransform)owner.Transform);
+        _list!.AddText(font, utf8, length, ToBackend(screenTopLeft), pixelSize, spacing, rotation, tint);
+        Describe(owner, null, tint);
     }
 
     private void DrawTree(RectTransform rt, float alpha)
@@ -93,6 +83,7 @@ internal sealed class InterfaceDrawer
         }
 
         rt.Sync();
+        _current = null;
         Select(rt);
         IReadOnlyList<Component> components = go.Components;
         Mask? mask = null;
@@ -124,11 +115,11 @@ internal sealed class InterfaceDrawer
 
         if (mask != null)
         {
-            ref DrawCommand push = ref Next(mask, rt);
-            push.Kind = DrawKind.PushClip;
             RectF screen = rt.GetScreenRect();
             Vector2 topLeft = ToBackend(new Vector2(screen.X, screen.YMax));
-            push.Clip = new RectF(topLeft.X, topLeft.Y, screen.Width, screen.Height);
+            _list!.AddClip(new RectF(topLeft.X, topLeft.Y, screen.Width, screen.Height));
+            Select(rt);
+            Describe(mask, null, default);
         }
 
         for (int i = 0; i < rt.ChildCount; i++)
@@ -141,33 +132,24 @@ internal sealed class InterfaceDrawer
 
         if (mask != null)
         {
+            _list!.AddPopClip();
             Select(rt);
-            ref DrawCommand pop = ref Next(mask, rt);
-            pop.Kind = DrawKind.PopClip;
+            Describe(mask, null, default);
         }
     }
 
     private void Select(RectTransform rt)
     {
-        _current = rt;
-        rt.GetWorld(out _currentMatrix, out _currentPosition);
-    }
-
-    private ref DrawCommand Next(Component owner, RectTransform rt)
-    {
         if (rt != _current)
         {
-            Select(rt);
+            _current = rt;
+            rt.GetWorld(out _currentMatrix, out _currentPosition);
         }
-
-        ref DrawCommand cmd = ref _list!.Add();
-        cmd = default;
-        cmd.Owner = owner;
-        cmd.Layer = _canvasOrder;
-        cmd.Order = _sequence++;
-        cmd.WorldPosition = _currentPosition;
-        return ref cmd;
     }
+
+    // Sequence numbers count every step, details or not, so the order seen by tests is the drawing order.
+    private void Describe(Component owner, string? spriteName, Color tint) =>
+        _list!.Describe(owner, spriteName, _canvasOrder, _sequence++, _currentPosition, tint);
 
     private Vector2 ToBackend(Vector2 screen) => ScreenSpace.ToBackend(screen, _screenHeight);
 }

@@ -117,6 +117,8 @@ public sealed class NVLSystemSaveTests
         "{\"games\":[{\"bgId\":\"_2\",\"gos\":[],\"decors\":[{\"id\":\"eggs\",\"items\":[]}]}]}")]
     [InlineData("{\"games\":[{\"bgId\":null,\"gos\":[{\"id\":\"a\",\"sprId\":null,\"x\":1,\"y\":2}],\"decors\":[{\"id\":null,\"items\":[null,{\"sprId\":null,\"x\":0.5,\"y\":0}]}]}]}",
         "{\"games\":[{\"bgId\":\"\",\"gos\":[{\"id\":\"a\",\"sprId\":\"\",\"x\":1,\"y\":2}],\"decors\":[{\"id\":\"\",\"items\":[{\"sprId\":\"\",\"x\":0.5,\"y\":0}]}]}]}")]
+    [InlineData("{\"games\":[{\"bgId\":\"_1\",\"gos\":[{\"id\":\"c\",\"sprId\":\"baskets/_1\",\"x\":null,\"y\":null}],\"decors\":[{\"id\":\"candy\",\"items\":[{\"sprId\":\"_1\",\"x\":null,\"y\":3}]}]}]}",
+        "{\"games\":[{\"bgId\":\"_1\",\"gos\":[{\"id\":\"c\",\"sprId\":\"baskets/_1\",\"x\":0,\"y\":0}],\"decors\":[{\"id\":\"candy\",\"items\":[{\"sprId\":\"_1\",\"x\":0,\"y\":3}]}]}]}")]
     [InlineData("{\"games\":[{\"decors\":[{\"items\":[{}]}]}]}",
         "{\"games\":[{\"bgId\":\"\",\"gos\":[],\"decors\":[{\"id\":\"\",\"items\":[{\"sprId\":\"\",\"x\":0,\"y\":0}]}]}]}")]
     [InlineData("{\"games\":[{\"bgId\":\"_5\",\"extra\":[1,2],\"gos\":[{\"id\":\"b\",\"sprId\":\"baskets/_2\",\"x\":1e2,\"y\":-7}],\"decors\":[]}],\"version\":3}",
@@ -156,10 +158,12 @@ public sealed class NVLSystemSaveTests
         Assert.Equal(ids, second.State().GameProgressModels[0].gos.Select(g => g.id));
     }
 
-    [Fact]
-    public void SettingsWithOneSwitch_readTheOtherAsOn()
+    [Theory]
+    [InlineData("{\"isBgmOn\":false}")]
+    [InlineData("{\"isBgmOn\":false,\"isSfxOn\":null}")]
+    public void SettingsWithOneSwitch_readTheOtherAsOn(string stored)
     {
-        using GameHarness game = StateGame.Boot(new Dictionary<string, string> { [Settings] = "{\"isBgmOn\":false}" });
+        using GameHarness game = StateGame.Boot(new Dictionary<string, string> { [Settings] = stored });
 
         Assert.False(game.State().IsBgmOn.Value);
         Assert.True(game.State().IsSfxOn.Value);

@@ -7,7 +7,11 @@ namespace Tarnwick.Plumvale;
 public sealed class NVLDecorProgressModel : IJsonOnDeserialized
 {
     public string sprId = string.Empty;
+
+    [JsonConverter(typeof(NullReadsAsZero))]
     public double x;
+
+    [JsonConverter(typeof(NullReadsAsZero))]
     public double y;
 
     /// <summary>A piece showing <paramref name="id"/> at <paramref name="pos"/>, kept exactly (not rounded).</summary>

@@ -9,7 +9,11 @@ public sealed class PlacedObjectProgressModel : IJsonOnDeserialized
 {
     public string id = StringExt.ShortGuid();
     public string sprId = string.Empty;
+
+    [JsonConverter(typeof(NullReadsAsZero))]
     public double x;
+
+    [JsonConverter(typeof(NullReadsAsZero))]
     public double y;
 
     public string CombinedId => id + "_" + sprId;
