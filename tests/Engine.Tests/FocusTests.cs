@@ -22,7 +22,6 @@ public sealed class FocusTests
     private static Image Button(Transform parent, string name, Vector2 position, List<string> clicks)
     {
         Image image = InterfaceGame.Image(name, parent, new Vector2(160, 100), position);
-        image.GameObject.AddComponent<Focusable>();
         image.GameObject.AddComponent<ClickRecorder>().Clicks = clicks;
         return image;
     }
@@ -46,6 +45,14 @@ public sealed class FocusTests
         // A button under a sheet drawn after it: a tap on its centre hits the sheet.
         Button(hud, "Covered", new Vector2(0, -300), clicks);
         InterfaceGame.Image("Sheet", hud, new Vector2(300, 200), new Vector2(0, -300));
+
+        // A plain picture, a button marked to be skipped, and a backdrop that takes taps over the whole screen.
+        InterfaceGame.Image("Picture", hud, new Vector2(100, 100), new Vector2(-700, -300));
+        Button(hud, "Skipped", new Vector2(700, -300), clicks).GameObject.AddComponent<Focusable>().Skip = true;
+        Image backdrop = Button(game.Canvas("Under", sortingOrder: -1).Transform, "Backdrop", Vector2.Zero, clicks);
+        backdrop.RectTransform.AnchorMin = Vector2.Zero;
+        backdrop.RectTransform.AnchorMax = Vector2.One;
+        backdrop.RectTransform.SizeDelta = Vector2.Zero;
         return clicks;
     }
 
@@ -107,10 +114,32 @@ public sealed class FocusTests
         Press(game, KeyFlags.Tab);
         Press(game, KeyFlags.Tab);
         Press(game, key);
+        Assert.Equal(["B down"], events.Select(e => e.ToString()));
+        game.Step();
 
         Assert.Equal(["B"], clicks);
         Assert.Equal(["B down", "B up", "B click"], events.Select(e => e.ToString()));
         Assert.All(events, e => Assert.Equal(Engine.Input.PointerEventData.KeyboardId, e.PointerId));
+    }
+
+    [Fact]
+    public void AHeldKey_HoldsThePress_UntilItIsLetGo()
+    {
+        using var game = new InterfaceGame();
+        Row(game);
+        var events = new List<PointerEventRecord>();
+        game.Find("A").Record(events);
+        game.Step();
+        Press(game, KeyFlags.Tab);
+
+        game.Backend.Input.Next.KeysPressed = KeyFlags.Space;
+        game.Backend.Input.Next.KeysDown = KeyFlags.Space;
+        game.Step(30);
+        Assert.Equal(["A down"], events.Select(e => e.ToString()));
+        game.Backend.Input.Next.KeysDown = KeyFlags.None;
+        game.Step();
+
+        Assert.Equal(["A down", "A up", "A click"], events.Select(e => e.ToString()));
     }
 
     [Fact]
@@ -130,7 +159,7 @@ public sealed class FocusTests
         RectF around = Around(ring, game.Height);
         Assert.True(around.X < a.X && around.XMax > a.XMax && around.Y < a.Y && around.YMax > a.YMax, $"{around} around {a}");
 
-        // A click elsewhere hides it; the next key shows it again on the same element without moving on.
+        // A click elsewhere (on the backdrop) hides it; the next key shows it again on the same element without moving on.
         game.Tap(new Vector2(100, 100));
         Assert.Empty(RingQuads(game));
         Assert.False(game.Runtime.Focus.RingVisible);
@@ -138,7 +167,8 @@ public sealed class FocusTests
         Assert.Equal("A", Focused(game));
         Assert.Equal(9, RingQuads(game).Length);
         Press(game, KeyFlags.Enter);
-        Assert.Equal(["A"], clicks);
+        game.Step();
+        Assert.Equal(["Backdrop", "A"], clicks);
     }
 
     [Fact]
@@ -187,7 +217,7 @@ public sealed class FocusTests
         KeyMover mover = piece.AddComponent<KeyMover>();
         game.Step();
 
-        game.Runtime.Focus.Select(piece.GetComponent<Focusable>());
+        game.Runtime.Focus.Select(piece);
         Press(game, KeyFlags.Right);
         Press(game, KeyFlags.Right);
         Press(game, KeyFlags.Delete);

@@ -89,16 +89,35 @@ public sealed class PointerInput
         return best?.GameObject;
     }
 
+    /// <summary>Whether the keyboard's pointer is held down (Enter or Space on the focused element).</summary>
+    internal bool IsKeyboardDown => _keyboard.IsDown;
+
     /// <summary>
-    /// A whole tap (down, up, click) at a screen point within this frame, from the keyboard's own pointer, so a
-    /// key reaches exactly what a finger on that point would.
+    /// Presses the keyboard's own pointer at a screen point, as a finger would press there; <see cref="KeyboardRelease"/>
+    /// lets it go (and clicks, when it is still over what it pressed). So a key reaches exactly what a finger on
+    /// that point would, hold buttons included.
     /// </summary>
-    internal void TapAt(Vector2 screenPoint)
+    internal void KeyboardPress(Vector2 screenPoint)
     {
+        if (_keyboard.IsDown)
+        {
+            return;
+        }
+
         _runtime.Interface.Layout();
         _keyboard.InUse = true;
         Press(_keyboard, screenPoint);
-        Release(_keyboard, screenPoint);
+    }
+
+    internal void KeyboardRelease()
+    {
+        if (!_keyboard.IsDown)
+        {
+            return;
+        }
+
+        _runtime.Interface.Layout();
+        Release(_keyboard, _keyboard.Position);
         _keyboard.InUse = false;
     }
 

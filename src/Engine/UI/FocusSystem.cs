@@ -1,25 +1,32 @@
 using System.Numerics;
 using Engine.Backend;
+using Engine.Input;
 using Engine.Mathematics;
 using Engine.Rendering;
 
 namespace Engine.UI;
 
 /// <summary>
-/// Playing without a mouse. One element at a time has the focus; Tab (Shift+Tab backwards) steps through the
-/// focusables that can be tapped now in hierarchy order, the arrow keys go to the nearest one in their
-/// direction, Enter or Space taps it, and Escape raises the cancel of the top <see cref="FocusScope"/>. Keys go
-/// first to the focused object's <see cref="IKeyHandler"/>s. A mouse click or a touch hides the ring; the next
-/// key press shows it again where the focus is, without doing anything else.
+/// Playing without a mouse. One object at a time has the focus; Tab (Shift+Tab backwards) steps through what
+/// can be tapped now in hierarchy order, the arrow keys go to the nearest one in their direction, Enter or Space
+/// presses it where a finger would (and lets go with the key), and Escape raises the cancel of the top
+/// <see cref="FocusScope"/>. Keys go first to the focused object's <see cref="IKeyHandler"/>s. A mouse click or
+/// a touch hides the ring; the next key press shows it again where the focus is, without doing anything else.
 /// </summary>
 /// <remarks>
-/// A focusable can be reached while it is active and enabled, under the top modal scope (when one is open),
-/// at least partly on screen, and, for interface elements, visible, interactable and what a tap on its centre
-/// would hit.
+/// Candidates are the objects with an enabled click handler (interface elements, or world objects with a
+/// pointer area) and those marked <see cref="Focusable"/>, minus the ones marked to skip and interface
+/// surfaces that cover the whole screen (backdrops). One can be reached while it is active, under the top
+/// modal scope (when one is open), with its centre on screen, and, unless marked <see cref="Focusable"/> in the
+/// world, visible, interactable and what a tap on its centre would hit.
 /// </remarks>
 public sealed class FocusSystem
 {
     private const KeyFlags NavigationKeys = KeyFlags.Tab | KeyFlags.Arrows | KeyFlags.Enter | KeyFlags.Space | KeyFlags.Delete | KeyFlags.Backspace;
+    private const KeyFlags PressKeys = KeyFlags.Enter | KeyFlags.Space;
+
+    // Interface surfaces this large (share of the screen in both directions) are backdrops, not buttons.
+    private const float BackdropShare = 0.9f;
 
     private static readonly KeyFlags[] KeyOrder =
     [
@@ -28,7 +35,7 @@ public sealed class FocusSystem
     ];
 
     private readonly Runtime _runtime;
-    private readonly List<Focusable> _candidates = [];
+    private readonly List<GameObject> _candidates = [];
     private readonly List<FocusScope> _scopes = [];
     private readonly FocusRing _ring;
     private bool _mouseWasDown;
@@ -39,8 +46,8 @@ public sealed class FocusSystem
         _ring = new FocusRing(runtime);
     }
 
-    /// <summary>The focused element, or null.</summary>
-    public Focusable? Current { get; private set; }
+    /// <summary>The focused object, or null.</summary>
+    public GameObject? Current { get; private set; }
 
     /// <summary>Whether the ring shows: after a key press, until the next mouse click or touch.</summary>
     public bool RingVisible { get; private set; }
@@ -51,28 +58,22 @@ public sealed class FocusSystem
         set => _ring.Color = value;
     }
 
-    /// <summary>Gives the focus to <paramref name="focusable"/> (a piece just added, the first button of a panel); the ring's visibility stays.</summary>
-    public void Select(Focusable? focusable)
-    {
-        if (focusable != Current)
-        {
-            Current = focusable;
-        }
-    }
+    /// <summary>Gives the focus to <paramref name="target"/> (a piece just added, the first button of a panel); the ring's visibility stays.</summary>
+    public void Select(GameObject? target) => Current = target;
 
-    /// <summary>Whether the focused element can be reached now (see the remarks of the class).</summary>
-    public bool CanReach(Focusable focusable) => IsReachable(focusable, TopModalScope());
+    /// <summary>Whether an object can be reached by the keyboard now (see the remarks of the class).</summary>
+    public bool CanReach(GameObject target) => IsCandidate(target, out bool marked) && IsReachable(target, marked, TopModalScope());
 
-    /// <summary>The focusables that can be reached now, in Tab order.</summary>
-    public IReadOnlyList<Focusable> Reachable()
+    /// <summary>The objects the keyboard can reach now, in Tab order.</summary>
+    public IReadOnlyList<GameObject> Reachable()
     {
         Collect();
         return _candidates;
     }
 
-    internal void Forget(Focusable focusable)
+    internal void Forget(GameObject target)
     {
-        if (Current == focusable)
+        if (Current == target)
         {
             Current = null;
         }
@@ -96,6 +97,16 @@ public sealed class FocusSystem
         }
 
         _mouseWasDown = mouseDown;
+        if (Current != null && (Current.IsDestroyed || !Current.ActiveInHierarchy))
+        {
+            Current = null;
+        }
+
+        // A press made with Enter or Space lasts as long as the key.
+        if (_runtime.Pointers.IsKeyboardDown && !input.IsDown(PressKeys))
+        {
+            _runtime.Pointers.KeyboardRelease();
+        }
 
         if (input.WasPressed(KeyFlags.Escape | KeyFlags.Back))
         {
@@ -109,8 +120,7 @@ public sealed class FocusSystem
             return;
         }
 
-        FocusScope? modal = TopModalScope();
-        bool reachable = Current != null && IsReachable(Current, modal);
+        bool reachable = Current != null && CanReach(Current);
         if (!RingVisible)
         {
             RingVisible = true;
@@ -154,25 +164,30 @@ public sealed class FocusSystem
                     break;
                 case KeyFlags.Enter:
                 case KeyFlags.Space:
-                    Activate();
+                    if (input.WasPressed(key))
+                    {
+                        Press();
+                    }
+
                     break;
             }
 
-            reachable = Current != null && IsReachable(Current, TopModalScope());
+            reachable = Current != null && CanReach(Current);
         }
     }
 
-    /// <summary>Appends the ring around the focused element, above every canvas, while it shows.</summary>
+    /// <summary>Appends the ring around the focused object, above every canvas, while it shows.</summary>
     internal void Draw(DrawList list)
     {
-        Focusable? current = Current;
-        if (!RingVisible || current == null || !IsReachable(current, TopModalScope()) || !current.TryGetScreenRect(out RectF rect))
+        GameObject? current = Current;
+        if (!RingVisible || current == null || !CanReach(current) || !Focusable.TryGetScreenRect(current, out RectF rect))
         {
             _ring.Reset();
             return;
         }
 
-        _ring.Draw(list, rect, current, _runtime.DeltaTime);
+        Component owner = current.Transform;
+        _ring.Draw(list, rect, owner, _runtime.DeltaTime);
     }
 
     private void Cancel()
@@ -203,23 +218,23 @@ public sealed class FocusSystem
         Current = _candidates[next];
     }
 
-    /// <summary>The nearest reachable element whose centre lies in <paramref name="direction"/>; sideways distance counts double.</summary>
+    /// <summary>The nearest reachable object whose centre lies in <paramref name="direction"/>; sideways distance counts double.</summary>
     private void Towards(Vector2 direction)
     {
         Collect();
-        if (Current == null || !Current.TryGetScreenRect(out RectF from))
+        if (Current == null || !Focusable.TryGetScreenRect(Current, out RectF from))
         {
             Step(1);
             return;
         }
 
         Vector2 origin = from.Center;
-        Focusable? best = null;
+        GameObject? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _candidates.Count; i++)
         {
-            Focusable candidate = _candidates[i];
-            if (candidate == Current || !candidate.TryGetScreenRect(out RectF rect))
+            GameObject candidate = _candidates[i];
+            if (candidate == Current || !Focusable.TryGetScreenRect(candidate, out RectF rect))
             {
                 continue;
             }
@@ -246,17 +261,17 @@ public sealed class FocusSystem
         }
     }
 
-    private void Activate()
+    private void Press()
     {
-        if (Current != null && IsReachable(Current, TopModalScope()) && Current.TryGetScreenRect(out RectF rect))
+        if (Current != null && CanReach(Current) && Focusable.TryGetScreenRect(Current, out RectF rect))
         {
-            _runtime.Pointers.TapAt(rect.Center);
+            _runtime.Pointers.KeyboardPress(rect.Center);
         }
     }
 
-    private static bool SendToHandlers(Focusable focusable, KeyFlags key, InputState input)
+    private static bool SendToHandlers(GameObject target, KeyFlags key, InputState input)
     {
-        IReadOnlyList<Component> components = focusable.GameObject.Components;
+        IReadOnlyList<Component> components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is IKeyHandler handler && components[i].IsActiveAndEnabled && handler.OnKey(key, input))
@@ -268,7 +283,7 @@ public sealed class FocusSystem
         return false;
     }
 
-    /// <summary>Fills the candidates with the reachable focusables in hierarchy order.</summary>
+    /// <summary>Fills the candidates with the reachable objects in hierarchy order.</summary>
     private void Collect()
     {
         _candidates.Clear();
@@ -295,14 +310,9 @@ public sealed class FocusSystem
             return;
         }
 
-        IReadOnlyList<Component> components = gameObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        if (IsCandidate(gameObject, out bool marked) && IsReachable(gameObject, marked, modal))
         {
-            if (components[i] is Focusable focusable && IsReachable(focusable, modal))
-            {
-                _candidates.Add(focusable);
-                break;
-            }
+            _candidates.Add(gameObject);
         }
 
         Transform t = gameObject.Transform;
@@ -310,6 +320,39 @@ public sealed class FocusSystem
         {
             CollectTree(t.GetChild(i).GameObject, modal);
         }
+    }
+
+    /// <summary>Marked focusable (and not skipped), or an enabled click handler on an interface element or a world pointer area.</summary>
+    private static bool IsCandidate(GameObject go, out bool marked)
+    {
+        marked = false;
+        bool clicks = false;
+        bool area = false;
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case Focusable { Skip: true }:
+                    return false;
+                case Focusable:
+                    marked = true;
+                    break;
+                case PointerArea2D:
+                    area = true;
+                    break;
+            }
+
+            clicks |= c is IPointerClickHandler;
+        }
+
+        return marked || (clicks && (area || go.Transform is RectTransform));
     }
 
     private FocusScope? TopModalScope()
@@ -325,41 +368,50 @@ public sealed class FocusSystem
         return null;
     }
 
-    private bool IsReachable(Focusable focusable, FocusScope? modal)
+    private bool IsReachable(GameObject go, bool marked, FocusScope? modal)
     {
-        if (!focusable.IsActiveAndEnabled || focusable.GameObject.IsDestroyed)
+        if (go.IsDestroyed || !go.ActiveInHierarchy)
         {
             return false;
         }
 
-        if (modal != null && !IsUnder(focusable.Transform, modal.Transform))
+        if (modal != null && !IsUnder(go.Transform, modal.Transform))
         {
             return false;
         }
 
-        if (!focusable.TryGetScreenRect(out RectF rect))
+        if (!Focusable.TryGetScreenRect(go, out RectF rect))
         {
             return false;
         }
 
         Vector2 centre = rect.Center;
-        if (centre.X < 0f || centre.Y < 0f || centre.X > _runtime.ScreenWidth || centre.Y > _runtime.ScreenHeight)
+        int width = _runtime.ScreenWidth;
+        int height = _runtime.ScreenHeight;
+        if (centre.X < 0f || centre.Y < 0f || centre.X > width || centre.Y > height)
         {
             return false;
         }
 
-        if (focusable.Transform is not RectTransform)
+        bool isInterface = go.Transform is RectTransform;
+        if (!isInterface && marked)
         {
+            // Pieces lie under the play area's surface, which hands their presses on.
             return true;
         }
 
-        if (!IsShownAndInteractable(focusable.Transform))
+        if (isInterface && !marked && rect.Width >= width * BackdropShare && rect.Height >= height * BackdropShare)
         {
             return false;
         }
 
-        GameObject? hit = _runtime.Interface.Raycast(centre);
-        return hit != null && IsUnder(hit.Transform, focusable.Transform);
+        if (isInterface && !IsShownAndInteractable(go.Transform))
+        {
+            return false;
+        }
+
+        GameObject? hit = _runtime.Pointers.Raycast(centre);
+        return hit != null && IsUnder(hit.Transform, go.Transform);
     }
 
     private static bool IsShownAndInteractable(Transform transform)
