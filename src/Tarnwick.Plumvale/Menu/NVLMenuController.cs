@@ -4,6 +4,7 @@ using Pim;
 using Zorvik;
 using Zorvik.Core;
 using Zorvik.Tasks;
+using Tarnwick.Promo;
 
 namespace Tarnwick.Plumvale.Menu;
 
@@ -28,6 +29,9 @@ public sealed class NVLMenuController : Component, ISceneController
     private IGlobalAudioManager _globalSfx = null!;
     private ZTaskQueue _sceneLoader = null!;
     private NVLSystem _sys = null!;
+    private TKPromoSidebar _promoSidebar = null!;
+    private Action<bool>? _onSidebarReady;
+    private bool _wantsSidebar;
 
     public ISceneStarter SceneStarter { get; private set; } = null!;
 
@@ -42,6 +46,11 @@ public sealed class NVLMenuController : Component, ISceneController
         _globalSfx = Engine.GetSystem<IGlobalAudioManager>(true)!;
         _sceneLoader = Engine.GetSystem<ZTaskQueue>(true)!;
         _sys = Engine.GetSystem<NVLSystem>(true)!;
+        _promoSidebar = Engine.GetSystem<TKPromoSystem>(true)!.GetController<TKPromoSidebar>(true)!;
+
+        // The feed usually arrives after the menu has opened; the sidebar then shows if the menu still wants it.
+        _onSidebarReady = OnSidebarReady;
+        _promoSidebar.IsReady.Subscribe(_onSidebarReady);
 
         btnPlay.Init(this);
 
@@ -104,9 +113,7 @@ public sealed class NVLMenuController : Component, ISceneController
 
     public void ToGallery() => ChangeScene(NVLConstants.SceneGallery);
 
-    public void MoreGames()
-    {
-    }
+    public void MoreGames() => PimLinks.OpenURL(PimConstants.MoreGamesUrl.Get());
 
     /// <summary>Opens the settings panel (the settings button).</summary>
     public void ShowSettings() => settings?.Show();
@@ -126,11 +133,32 @@ public sealed class NVLMenuController : Component, ISceneController
         ShowSidebar();
     }
 
+    protected override void OnDestroy()
+    {
+        if (_onSidebarReady != null)
+        {
+            _promoSidebar.IsReady.Unsubscribe(_onSidebarReady);
+        }
+    }
+
+    // The sidebar shows only once the promotion feed is ready.
     private void ShowSidebar()
     {
+        _wantsSidebar = true;
+        _promoSidebar.Show();
     }
 
     private void HideSidebar()
     {
+        _wantsSidebar = false;
+        _promoSidebar.Hide();
+    }
+
+    private void OnSidebarReady(bool ready)
+    {
+        if (ready && _wantsSidebar)
+        {
+            _promoSidebar.Show();
+        }
     }
 }

@@ -143,7 +143,22 @@ public sealed class OLPMenuSettings : Component
         Move(rest, rest + new Vector2(0f, SwingPixels), PanelBottomPos, ShownBackdropAlpha, 0f, _onHidden);
     }
 
+    public void MoreGames() => Open(PimConstants.MoreGamesUrl.Get());
+
+    public void RateUs() => Open(PimConstants.RateUsUrl.Get());
+
+    public void Privacy() => Open(PimConstants.PrivacyPolicyUrl);
+
     protected override void Update(float dt) => _tw?.Run(dt);
+
+    // Every address goes through the grown-ups gate.
+    private void Open(string url)
+    {
+        if (!IsAnimating)
+        {
+            PimLinks.OpenURL(url);
+        }
+    }
 
     private float SwingPixels
     {

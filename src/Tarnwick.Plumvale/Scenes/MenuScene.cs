@@ -46,6 +46,9 @@ public static class MenuScene
         public const string PanelMusic = "SettingsMusic";
         public const string PanelSound = "SettingsSound";
         public const string PanelClose = "SettingsClose";
+        public const string PanelMoreGames = "SettingsMoreGames";
+        public const string PanelRate = "SettingsRate";
+        public const string PanelPrivacy = "SettingsPrivacy";
 
         public static string Piece(int number) => $"Piece {number}";
 
@@ -64,7 +67,7 @@ public static class MenuScene
     private const int TitleOrder = 40;
     private const int PlayOrder = 45;
     private const int SparklesOrder = 50;
-    private const int SelectionCanvasOrder = 100;
+    private const int SelectionCanvasOrder = 150;
     private const int PanelCanvasOrder = 200;
 
     private const float TitleScale = 0.72f;
@@ -131,7 +134,7 @@ public static class MenuScene
         TapButton settingsButton = BuildButton(hud, Names.Settings, "ui/btn_settings", Place.TopRight, new Vector2(-ButtonMargin, -ButtonMargin), CornerButtonScale);
 
         HSKSelectBasket selection = BuildSelection(out TapButton selectionBack);
-        OLPMenuSettings settings = BuildSettings(out TapButton panelClose);
+        OLPMenuSettings settings = BuildSettings(out PanelButtons panelButtons);
 
         NVLMenuController? controller = null;
         SceneKit.Spawn(Names.Controller, null, go =>
@@ -152,7 +155,10 @@ public static class MenuScene
         moreGames.OnTap.Add(controller.MoreGames);
         settingsButton.OnTap.Add(controller.ShowSettings);
         selectionBack.OnTap.Add(selection.Back);
-        panelClose.OnTap.Add(settings.Hide);
+        panelButtons.Close.OnTap.Add(settings.Hide);
+        panelButtons.MoreGames.OnTap.Add(settings.MoreGames);
+        panelButtons.Rate.OnTap.Add(settings.RateUs);
+        panelButtons.Privacy.OnTap.Add(settings.Privacy);
 
         SceneKit.Spawn("SceneStarter", null, go =>
             go.AddComponent<SceneStarter>().m_sceneControllerObjs = [sfx.GameObject, controller.GameObject]);
@@ -358,7 +364,7 @@ public static class MenuScene
         item.imgItem = basket;
     }
 
-    private static OLPMenuSettings BuildSettings(out TapButton close)
+    private static OLPMenuSettings BuildSettings(out PanelButtons buttons)
     {
         Canvas canvas = SceneKit.Canvas(Names.Panel, PanelCanvasOrder);
         GameObject root = canvas.GameObject;
@@ -368,7 +374,11 @@ public static class MenuScene
         SceneKit.Label("SettingsTitle", card.Transform, "Settings", SettingsTitleStyle, Place.TopCentre, new Vector2(0f, -22f), new Vector2(500f, 90f));
         OLPBtnToggle music = BuildToggle(card.Transform, Names.PanelMusic, "ui/icon_music", new Vector2(0f, 120f));
         OLPBtnToggle sound = BuildToggle(card.Transform, Names.PanelSound, "ui/icon_sound", new Vector2(0f, -60f));
-        close = BuildButton(card.Transform, Names.PanelClose, "ui/btn_close", Place.TopRight, new Vector2(30f, 30f), 0.75f);
+        TapButton close = BuildButton(card.Transform, Names.PanelClose, "ui/btn_close", Place.TopRight, new Vector2(30f, 30f), 0.75f);
+        TapButton moreGames = BuildButton(card.Transform, Names.PanelMoreGames, "ui/btn_more_games", Place.Centre, new Vector2(-LinkGap, LinkRowY));
+        TapButton rate = BuildButton(card.Transform, Names.PanelRate, "ui/btn_rate", Place.Centre, new Vector2(0f, LinkRowY));
+        TapButton privacy = BuildButton(card.Transform, Names.PanelPrivacy, "ui/btn_privacy", Place.Centre, new Vector2(LinkGap, LinkRowY));
+        buttons = new PanelButtons(close, moreGames, rate, privacy);
 
         OLPMenuSettings settings = root.AddComponent<OLPMenuSettings>();
         settings.bg = backdrop;
@@ -381,6 +391,8 @@ public static class MenuScene
     private static readonly TextStyle SettingsTitleStyle = TextStyle.Body with { Color = Palette.Cream };
 
     private const float KnobTravel = 60f;
+    private const float LinkRowY = -215f;
+    private const float LinkGap = 220f;
 
     private static OLPBtnToggle BuildToggle(Transform card, string name, string icon, Vector2 offset)
     {
@@ -395,6 +407,8 @@ public static class MenuScene
         toggle.offX = -KnobTravel;
         return toggle;
     }
+
+    private readonly record struct PanelButtons(TapButton Close, TapButton MoreGames, TapButton Rate, TapButton Privacy);
 
     private readonly record struct FlyIn(
         string Sprite, int Axis, float Offset, Vector2 Rest, Vector2 Control, float Duration, float Delay, float Scale, string Sound);

@@ -5,6 +5,7 @@ using Engine.Testing;
 using Tarnwick.Plumvale;
 using Tarnwick.Plumvale.Menu;
 using Tarnwick.Plumvale.Scenes;
+using Tarnwick.Promo;
 using Zorvik.Core;
 
 namespace Game.Tests.Menu;
@@ -18,10 +19,16 @@ internal static class MenuGame
     /// <summary>The play button counts taps from about 2.2 s; this is safely past it.</summary>
     public const float EntranceSeconds = 2.4f;
 
-    public static GameHarness Boot(IReadOnlyDictionary<string, string>? files = null, int width = 1920, int height = 1080, string? scene = null) =>
+    public static GameHarness Boot(
+        IReadOnlyDictionary<string, string>? files = null, int width = 1920, int height = 1080, string? scene = null, string? promoUrl = null) =>
         GameHarness.Boot(
             runtime =>
             {
+                // No feed unless one is served here: the default address is not asked during tests.
+                PromoFeedSettings feed = PromoFeedSettings.Of(runtime);
+                feed.BaseUrl = promoUrl ?? "http://127.0.0.1:9/";
+                feed.AppId = SampleFeedServer.AppId;
+
                 foreach ((string name, string text) in files ?? new Dictionary<string, string>())
                 {
                     File.WriteAllText(Path.Combine(runtime.DataFolder, name), text);
@@ -40,6 +47,24 @@ internal static class MenuGame
         GameHarness game = Boot(files);
         game.StepSeconds(EntranceSeconds);
         return game;
+    }
+
+    public static TKPromoSidebar Sidebar(this GameHarness game) =>
+        ZEngine.InstanceOf(game.Runtime)!.GetSystem<TKPromoSystem>(true)!.GetController<TKPromoSidebar>(true)!;
+
+    /// <summary>Runs frames until the promotion feed and its images are done with.</summary>
+    public static void WaitForFeed(this GameHarness game)
+    {
+        TKPromoSystem promo = ZEngine.InstanceOf(game.Runtime)!.GetSystem<TKPromoSystem>(true)!;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!promo.IsFinished)
+        {
+            Xunit.Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the feed download did not end");
+            game.Step();
+            Thread.Sleep(1);
+        }
+
+        game.Step();
     }
 
     public static NVLSystem State(this GameHarness game) => ZEngine.InstanceOf(game.Runtime)!.GetSystem<NVLSystem>(true)!;
