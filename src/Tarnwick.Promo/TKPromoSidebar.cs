@@ -109,7 +109,7 @@ public sealed class TKPromoSidebar : Component, IPromoController
 
     private void OnShowing(bool showing)
     {
-        frame?.SetActive(showing);
+        frame?.SetActive(showing && _items.Count > 0);
         for (int i = 0; i < _items.Count; i++)
         {
             if (showing)
