@@ -14,6 +14,12 @@ public sealed class RaylibBackendOptions
 
     public bool VerticalSync { get; init; }
 
+    /// <summary>
+    /// Ask for 4x multisampling. Off by default: sprites are textured quads that gain nothing from it, and on a
+    /// software renderer it costs a third or more of a frame.
+    /// </summary>
+    public bool Msaa { get; init; }
+
     public int TargetFrameRate { get; init; } = 60;
 
     /// <summary>Skips the sound device entirely; every audio call is then a no-op.</summary>

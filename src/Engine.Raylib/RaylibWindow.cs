@@ -49,7 +49,12 @@ public sealed class RaylibWindow : IWindow, IDisposable
         }
 
         NativeLogging.Configure(options.Verbose);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
         if (options.VerticalSync)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -12,10 +12,12 @@ internal static class CommandLine
           --fullscreen        start full screen (F11 switches at any time)
           --size WxH          window size, for example 1600x900 (default 1280x720)
           --mute              start with the sound off
+          --msaa              smooth the edges of turned pictures with 4x multisampling (slower)
           --headless          run without a window (for checks on machines without a screen)
           --frames N          run N frames, then exit
           --screenshot PATH   write the last frame shown to PATH as a PNG before exiting
           --scene NAME        open the scene NAME directly (Menu, Game, Gallery), to look at one screen
+          --promo-url URL     take the feed of other games from URL (https, or http on this machine)
           --verbose           print diagnostics, and the full details of any error
           --help              show this text
         """;
@@ -44,6 +46,7 @@ internal static class CommandLine
             {
                 case "--fullscreen":
                 case "--mute":
+                case "--msaa":
                 case "--headless":
                 case "--verbose":
                 case "--help":
@@ -62,6 +65,7 @@ internal static class CommandLine
                 case "--frames":
                 case "--screenshot":
                 case "--scene":
+                case "--promo-url":
                     string? value = inlineValue ?? (i + 1 < args.Count ? args[++i] : null);
                     if (string.IsNullOrWhiteSpace(value))
                     {
@@ -98,6 +102,7 @@ internal static class CommandLine
         {
             case "--fullscreen": options.Fullscreen = true; break;
             case "--mute": options.Mute = true; break;
+            case "--msaa": options.Msaa = true; break;
             case "--headless": options.Headless = true; break;
             case "--verbose": options.Verbose = true; break;
             default: options.Help = true; break;
@@ -136,6 +141,15 @@ internal static class CommandLine
 
             case "--scene":
                 options.Scene = value;
+                return null;
+
+            case "--promo-url":
+                if (!Tarnwick.Promo.PromoFeedSettings.IsAllowed(value))
+                {
+                    return $"The feed address \"{value}\" is not valid; give an https address, or an http one on this machine (such as http://127.0.0.1:8765).";
+                }
+
+                options.PromoUrl = value;
                 return null;
 
             default:

@@ -56,6 +56,12 @@ internal sealed class GameLoop
             float dt = (float)(now - last);
             last = now;
 
+            // A counted run that ends in a screenshot steps by whole frames, so the same run shows the same picture.
+            if (_keepLastFrame && _frames != null)
+            {
+                dt = (float)HeadlessFrameSeconds;
+            }
+
             long presented = graphics.FramesPresented;
             _runtime.Step(dt);
 

@@ -23,7 +23,13 @@ internal sealed class LaunchOptions
     /// <summary>A scene to open instead of the first one.</summary>
     public string? Scene { get; set; }
 
+    /// <summary>The promotion feed's base address instead of the built-in one.</summary>
+    public string? PromoUrl { get; set; }
+
     public bool Verbose { get; set; }
+
+    /// <summary>Ask the window for 4x multisampling.</summary>
+    public bool Msaa { get; set; }
 
     public bool Help { get; set; }
 }

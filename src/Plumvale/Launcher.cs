@@ -67,6 +67,7 @@ internal static class Launcher
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
                 Verbose = options.Verbose,
+                Msaa = options.Msaa,
             });
 
         try
@@ -83,6 +84,11 @@ internal static class Launcher
             if (options.Verbose)
             {
                 ShowDiagnostics(runtime, content, dataFolder);
+            }
+
+            if (options.PromoUrl != null)
+            {
+                Tarnwick.Promo.PromoFeedSettings.Of(runtime).BaseUrl = options.PromoUrl;
             }
 
             string firstScene = Program.RegisterGame(runtime);

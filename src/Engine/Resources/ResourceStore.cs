@@ -82,6 +82,9 @@ public sealed class ResourceStore : IDisposable
     /// <summary>The resource at <paramref name="path"/> as a <typeparamref name="T"/>, or null.</summary>
     public T? Load<T>(string path) where T : class => Load(typeof(T), path, warn: true) as T;
 
+    /// <summary>Like <see cref="Load{T}"/>, for a resource that builds may leave out: a miss is not warned about.</summary>
+    public T? LoadOptional<T>(string path) where T : class => Load(typeof(T), path, warn: false) as T;
+
     /// <summary>Whether a resource of the type is in the cache (loaded, or known to be missing).</summary>
     public bool IsCached<T>(string path) where T : class
     {

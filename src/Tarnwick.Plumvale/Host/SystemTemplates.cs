@@ -20,6 +20,8 @@ public static class SystemTemplates
             SceneKit.Template(host, Names.GameState, go => go.AddComponent<NVLSystem>()),
             SceneLoaderTemplate.Create(host),
             GameAudio.CreateSystemTemplate(host),
+            UrlGateTemplate.Create(host),
+            PromoTemplate.CreateSystemTemplate(host),
         };
         return templates;
     }

@@ -8,6 +8,7 @@ namespace WindowProbe;
 
 /// <summary>
 /// Child process for the window tests. "draw PNG FONT" draws <see cref="ProbePicture"/> and writes it;
+/// "scene PNG CONTENT" draws <see cref="ProbeScene"/> through the whole engine and writes it;
 /// "audio WAV CORRUPT" exercises the sound device; "awake FRAMES" runs a window that asks to keep the screen
 /// awake. Facts are printed as key=value lines.
 /// </summary>
@@ -21,6 +22,7 @@ internal static class Program
             {
                 3 when args[0] == "draw" => Draw(args[1], args[2]),
                 3 when args[0] == "audio" => Audio(args[1], args[2]),
+                3 when args[0] == "scene" => ProbeScene.Run(args[1], args[2]),
                 2 when args[0] == "awake" => Awake(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)),
                 _ => Usage(),
             };
@@ -34,7 +36,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | audio CLIP.wav CORRUPT.wav | awake FRAMES");
+        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | scene OUT.png CONTENT | audio CLIP.wav CORRUPT.wav | awake FRAMES");
         return 2;
     }
 

@@ -31,6 +31,28 @@ internal sealed class Picture
         return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
     }
 
+    /// <summary>Pixels where some colour channel differs from <paramref name="other"/> by more than <paramref name="tolerance"/>.</summary>
+    public int PixelsDifferingFrom(Picture other, int tolerance)
+    {
+        if (other.Width != Width || other.Height != Height)
+        {
+            throw new ArgumentException($"The pictures differ in size: {Width}x{Height} and {other.Width}x{other.Height}.");
+        }
+
+        int count = 0;
+        for (int i = 0; i < _rgba.Length; i += 4)
+        {
+            if (Math.Abs(_rgba[i] - other._rgba[i]) > tolerance
+                || Math.Abs(_rgba[i + 1] - other._rgba[i + 1]) > tolerance
+                || Math.Abs(_rgba[i + 2] - other._rgba[i + 2]) > tolerance)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     public int DistinctColours()
     {
         var colours = new HashSet<int>();

@@ -1,0 +1,210 @@
+using Engine;
+using Engine.Platform;
+using Engine.UI;
+using Zorvik.Core;
+
+namespace Pim;
+
+/// <summary>
+/// The grown-ups gate, a system of the host: before an address leaves the game, a modal card asks for a
+/// 2-second hold of a button, then for the two-digit answer of a multiplication written in words. Only a
+/// passed gate hands the address to the engine's opener; a wrong answer or a cancel closes the card and
+/// nothing opens. The card covers the screen above every scene canvas, so nothing under it reacts.
+/// </summary>
+public sealed class PimUrlGate : Component, ISystem
+{
+    public const float HoldSeconds = 2f;
+    public const int AnswerDigits = 2;
+
+    /// <summary>The modal card (with its full-screen veil); shown only while the gate is open.</summary>
+    public GameObject? card;
+
+    /// <summary>Shown for the hold step.</summary>
+    public GameObject? holdStep;
+
+    /// <summary>Shown for the question step.</summary>
+    public GameObject? questionStep;
+
+    /// <summary>Stretched across by the hold's progress.</summary>
+    public RectTransform? holdFill;
+
+    public TextLabel? questionLabel;
+    public TextLabel? answerLabel;
+
+    /// <summary>Seeds the questions; 0 picks a new seed every run.</summary>
+    public int seed;
+
+    private Random _random = new();
+    private string? _pendingUrl;
+    private bool _holding;
+    private float _held;
+    private PimGateQuestion _question;
+    private int _entered;
+    private int _digits;
+
+    public PimGateStep Step { get; private set; } = PimGateStep.Closed;
+
+    public bool IsOpen => Step != PimGateStep.Closed;
+
+    /// <summary>How far the hold has come, 0 to 1.</summary>
+    public float HoldProgress => Math.Clamp(_held / HoldSeconds, 0f, 1f);
+
+    /// <summary>The words the card asks ("six times seven"); empty before the question step.</summary>
+    public string Question => Step == PimGateStep.Question ? _question.Text : string.Empty;
+
+    public void InitSystem()
+    {
+        if (seed != 0)
+        {
+            _random = new Random(seed);
+        }
+
+        card?.SetActive(false);
+    }
+
+    public void StartSystem(ZEngine gameEngine)
+    {
+    }
+
+    public void UpdateSystem(float dt)
+    {
+        if (Step != PimGateStep.Hold || !_holding)
+        {
+            return;
+        }
+
+        _held += dt;
+        ShowHoldProgress();
+        if (_held >= HoldSeconds)
+        {
+            AskQuestion();
+        }
+    }
+
+    /// <summary>
+    /// Opens the card for <paramref name="url"/>. Refused at once (false) for anything but an http or https
+    /// address, and while the card is already up (the first request stays).
+    /// </summary>
+    public bool Request(string? url)
+    {
+        if (UrlPolicy.Openable(url) == null)
+        {
+            GameObject.Runtime.Log.Warn($"The address \"{url}\" was not opened (only http and https addresses are).");
+            return false;
+        }
+
+        if (IsOpen)
+        {
+            return false;
+        }
+
+        _pendingUrl = url;
+        Step = PimGateStep.Hold;
+        _holding = false;
+        _held = 0f;
+        ShowHoldProgress();
+        holdStep?.SetActive(true);
+        questionStep?.SetActive(false);
+        card?.SetActive(true);
+        return true;
+    }
+
+    /// <summary>The hold button went down.</summary>
+    public void BeginHold()
+    {
+        if (Step == PimGateStep.Hold)
+        {
+            _holding = true;
+        }
+    }
+
+    /// <summary>The hold button was let go: a hold that was too short starts again from nothing.</summary>
+    public void EndHold()
+    {
+        _holding = false;
+        if (Step == PimGateStep.Hold)
+        {
+            _held = 0f;
+            ShowHoldProgress();
+        }
+    }
+
+    /// <summary>A key of the number pad.</summary>
+    public void EnterDigit(int digit)
+    {
+        if (Step != PimGateStep.Question || digit is < 0 or > 9)
+        {
+            return;
+        }
+
+        _entered = (_entered * 10) + digit;
+        _digits++;
+        ShowAnswer();
+        if (_digits < AnswerDigits)
+        {
+            return;
+        }
+
+        string? url = _pendingUrl;
+        bool right = _entered == _question.Answer;
+        Close();
+        if (right && url != null)
+        {
+            GameObject.Runtime.OpenUrl(url);
+        }
+    }
+
+    /// <summary>Closes the card; nothing opens.</summary>
+    public void Cancel() => Close();
+
+    private void AskQuestion()
+    {
+        _holding = false;
+        Step = PimGateStep.Question;
+        _question = PimGateQuestion.Pick(_random);
+        _entered = 0;
+        _digits = 0;
+        if (questionLabel != null)
+        {
+            questionLabel.Text = _question.Text;
+        }
+
+        ShowAnswer();
+        holdStep?.SetActive(false);
+        questionStep?.SetActive(true);
+    }
+
+    private void Close()
+    {
+        Step = PimGateStep.Closed;
+        _pendingUrl = null;
+        _holding = false;
+        _held = 0f;
+        _entered = 0;
+        _digits = 0;
+        card?.SetActive(false);
+    }
+
+    private void ShowHoldProgress()
+    {
+        if (holdFill != null)
+        {
+            holdFill.AnchorMax = new System.Numerics.Vector2(HoldProgress, 1f);
+        }
+    }
+
+    private void ShowAnswer()
+    {
+        if (answerLabel == null)
+        {
+            return;
+        }
+
+        answerLabel.Text = _digits switch
+        {
+            0 => "_ _",
+            1 => $"{_entered} _",
+            _ => $"{_entered / 10} {_entered % 10}",
+        };
+    }
+}
