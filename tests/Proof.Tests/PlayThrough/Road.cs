@@ -68,6 +68,13 @@ internal sealed class Road : IDisposable
         Check(stepName, settleSeconds, expectations);
     }
 
+    /// <summary>Lets both games run for a while (the window in real time, from when its last check held).</summary>
+    public void Wait(float seconds)
+    {
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        Twin.Game.StepSeconds(seconds);
+    }
+
     /// <summary>Lets the twin run for <paramref name="settleSeconds"/>, then photographs the window until every expectation holds.</summary>
     public void Check(string stepName, float settleSeconds, params Expect[] expectations)
     {

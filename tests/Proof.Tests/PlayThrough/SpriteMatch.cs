@@ -11,7 +11,7 @@ namespace Proof.Tests.PlayThrough;
 /// </summary>
 internal static class SpriteMatch
 {
-    private const int Grid = 24;
+    private const int Grid = 16;
     private const int Tolerance = 48;
     private const int MaxShift = 12;
     private const int ShiftStep = 3;
@@ -53,8 +53,42 @@ internal static class SpriteMatch
         return best / (float)samples.Count;
     }
 
-    /// <summary>Window points and expected colours of the quad's opaque, uncovered texels.</summary>
-    private static List<(int X, int Y, float R, float G, float B)> Samples(Screenshot shot, ReadOnlySpan<DrawCommand> frame, int index)
+    /// <summary>
+    /// How far along the same row the quad shows best in the picture (for something placed at a random x);
+    /// what covers it is not known there, so every opaque texel counts.
+    /// </summary>
+    public static (int Dx, float Share) BestAlongRow(Screenshot shot, ReadOnlySpan<DrawCommand> frame, int index)
+    {
+        List<(int X, int Y, float R, float G, float B)> samples = Samples(shot, frame, index, skipCovered: false, keepOffscreen: true);
+        int bestDx = 0;
+        int best = -1;
+        for (int dx = -shot.Width; dx <= shot.Width; dx += 2)
+        {
+            int matched = 0;
+            foreach ((int x, int y, float r, float g, float b) in samples)
+            {
+                if (shot.Contains(x + dx, y))
+                {
+                    (byte pr, byte pg, byte pb) = shot.At(x + dx, y);
+                    if (Near(pr, r) && Near(pg, g) && Near(pb, b))
+                    {
+                        matched++;
+                    }
+                }
+            }
+
+            if (matched > best)
+            {
+                best = matched;
+                bestDx = dx;
+            }
+        }
+
+        return (bestDx, samples.Count == 0 ? 0f : best / (float)samples.Count);
+    }
+
+    /// <summary>Window points and expected colours of the quad's opaque (and, unless told, uncovered) texels.</summary>
+    private static List<(int X, int Y, float R, float G, float B)> Samples(Screenshot shot, ReadOnlySpan<DrawCommand> frame, int index, bool skipCovered = true, bool keepOffscreen = false)
     {
         var samples = new List<(int, int, float, float, float)>();
         ref readonly DrawCommand quad = ref frame[index];
@@ -77,7 +111,7 @@ internal static class SpriteMatch
                 }
 
                 Vector2 p = quad.Quad.TopLeft + (u * (quad.Quad.TopRight - quad.Quad.TopLeft)) + (v * (quad.Quad.BottomLeft - quad.Quad.TopLeft));
-                if (!shot.Contains((int)p.X, (int)p.Y) || Covered(frame, index, p))
+                if ((!keepOffscreen && !shot.Contains((int)p.X, (int)p.Y)) || (skipCovered && Covered(frame, index, p)))
                 {
                     continue;
                 }
