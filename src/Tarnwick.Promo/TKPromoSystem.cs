@@ -33,6 +33,9 @@ public sealed class TKPromoSystem : Component, ISystem
 
     public ImageDownloader ImageDownloader => _imgDownloader;
 
+    /// <summary>The grown-ups' "Our other games" choice; off, nothing is downloaded at start and nothing shows.</summary>
+    public OtherGamesSwitch OtherGames { get; private set; } = null!;
+
     /// <summary>True once the download routine has ended, whatever came of it.</summary>
     public bool IsFinished { get; private set; }
 
@@ -44,6 +47,7 @@ public sealed class TKPromoSystem : Component, ISystem
 
     public void InitSystem()
     {
+        OtherGames = new OtherGamesSwitch(GameObject.Runtime.Preferences);
         GameObject.GetComponentsInChildren(_controllers, includeInactive: true);
         for (int i = 0; i < _controllers.Count; i++)
         {
@@ -83,6 +87,13 @@ public sealed class TKPromoSystem : Component, ISystem
 
     private IEnumerator DownloadData()
     {
+        // Turned off by a grown-up: not one request this run.
+        if (!OtherGames.IsOn.Value)
+        {
+            IsFinished = true;
+            yield break;
+        }
+
         string feedUrl = FeedUrl;
         if (!PromoFeedSettings.IsAllowed(feedUrl))
         {
