@@ -28,6 +28,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private Image _capture;
     private bool _hasCapture;
 
+    // What the native batch was last told, so a run of quads repeats none of it. Cleared whenever something
+    // else (text, a clip, a flush) may have changed it.
+    private uint _batchTexture;
+    private uint _batchColor;
+    private bool _batchStateKnown;
+    private int _quadsSinceRoomCheck;
+
     internal RaylibGraphicsDevice()
     {
     }
@@ -162,6 +169,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         BeginBlendMode(BlendMode.AlphaPremultiply);
         _clips.Clear();
         _counter.BeginFrame();
+        ForgetBatchState();
     }
 
     public void DrawQuad(ITexture texture, RectF source, in Quad quad, Color tint)
@@ -178,13 +186,41 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         float u1 = source.XMax * invW;
         float v1 = source.YMax * invH;
         Raylib_cs.Color c = TintConversion.Premultiplied(tint);
+        uint id = t.Native.Id;
+        _counter.Draw(id, 1);
 
-        _counter.Draw(t.Native.Id, 1);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(t.Native.Id);
+        // Make sure the next quads fit, a block at a time; a flush resets the batch's texture.
+        if (--_quadsSinceRoomCheck < 0)
+        {
+            _quadsSinceRoomCheck = QuadsPerRoomCheck;
+            if (Rlgl.CheckRenderBatchLimit(4 * (QuadsPerRoomCheck + 1)))
+            {
+                ForgetBatchState();
+            }
+        }
+
+        if (!_batchStateKnown)
+        {
+            Rlgl.Normal3f(0f, 0f, 1f);
+            _batchTexture = 0;
+            _batchColor = ~PackColor(c);
+            _batchStateKnown = true;
+        }
+
+        if (id != _batchTexture)
+        {
+            Rlgl.SetTexture(id);
+            _batchTexture = id;
+        }
+
+        uint packed = PackColor(c);
+        if (packed != _batchColor)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            _batchColor = packed;
+        }
+
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(quad.TopLeft.X, quad.TopLeft.Y);
         Rlgl.TexCoord2f(u0, v1);
@@ -194,7 +230,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.TexCoord2f(u1, v0);
         Rlgl.Vertex2f(quad.TopRight.X, quad.TopRight.Y);
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     public void DrawText(IFont font, ReadOnlySpan<byte> utf8, Vector2 position, float size, float spacing, float rotationDegrees, Color tint)
@@ -205,6 +240,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
 
         _counter.Draw(f.Native.Texture.Id, DrawCallCounter.CountGlyphs(utf8));
+        LeaveQuadRun();
         byte[] text = _text.Fill(utf8);
         fixed (byte* p = text)
         {
@@ -219,6 +255,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return;
         }
 
+        LeaveQuadRun();
         ApplyScissor(_clips.Push(screenRect));
     }
 
@@ -229,6 +266,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return;
         }
 
+        LeaveQuadRun();
         if (_clips.Pop())
         {
             ApplyScissor(_clips.Current);
@@ -248,6 +286,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return;
         }
 
+        LeaveQuadRun();
         if (_clips.Depth > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -314,6 +353,28 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             DestroyTexture(_textures[i]);
         }
+    }
+
+    private const int QuadsPerRoomCheck = 256;
+
+    private static uint PackColor(Raylib_cs.Color c) => c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+
+    // Anything else drawn next starts from the state raylib's own drawing expects: no texture bound.
+    private void LeaveQuadRun()
+    {
+        if (_batchStateKnown && _batchTexture != 0)
+        {
+            Rlgl.SetTexture(0);
+        }
+
+        ForgetBatchState();
+    }
+
+    private void ForgetBatchState()
+    {
+        _batchStateKnown = false;
+        _batchTexture = 0;
+        _quadsSinceRoomCheck = 0;
     }
 
     private void ApplyScissor(RectF clip)

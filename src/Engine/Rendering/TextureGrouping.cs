@@ -7,16 +7,19 @@ namespace Engine.Rendering;
 /// Reorders a run of quads that share sorting layer and order so quads of one texture follow each other, as
 /// long as no quad passes over another it overlaps: what is seen stays the same, the device switches texture
 /// less. Greedy: each quad joins the latest group of its texture unless something drawn in a later group
-/// covers a screen cell it touches. Cells are a coarse grid, so a quad may stay put when it could have moved,
-/// never the other way round.
+/// covers a screen cell it touches. Cells are about the size of the run's typical quad, so neighbours that do
+/// not overlap rarely share one; sharing only keeps a quad where it was, never moves it wrongly.
 /// </summary>
 internal sealed class TextureGrouping
 {
-    private const int GridSize = 64;
+    private const int MaxCellsAcross = 512;
+    private const int MinCellsAcross = 8;
     private const int MaxTrackedTextures = 64;
 
-    private readonly int[] _cellGroup = new int[GridSize * GridSize];
-    private readonly int[] _cellStamp = new int[GridSize * GridSize];
+    private int[] _cellGroup = [];
+    private int[] _cellStamp = [];
+    private int _columns;
+    private int _rows;
     private readonly object?[] _textures = new object?[MaxTrackedTextures];
     private readonly int[] _textureGroup = new int[MaxTrackedTextures];
     private int _stamp;
@@ -34,7 +37,11 @@ internal sealed class TextureGrouping
         }
 
         EnsureCapacity(count);
-        int groups = AssignGroups(run, GridSize / (float)screenWidth, GridSize / (float)screenHeight);
+        float cell = TypicalSize(run, screenWidth, screenHeight);
+        _columns = Math.Clamp((int)MathF.Ceiling(screenWidth / cell), MinCellsAcross, MaxCellsAcross);
+        _rows = Math.Clamp((int)MathF.Ceiling(screenHeight / cell), MinCellsAcross, MaxCellsAcross);
+        EnsureGrid(_columns * _rows);
+        int groups = AssignGroups(run, _columns / (float)screenWidth, _rows / (float)screenHeight);
         if (groups == 1)
         {
             return;
@@ -42,6 +49,38 @@ internal sealed class TextureGrouping
 
         Span<DrawDetail> details = list.DetailSpan;
         Reorder(run, details.IsEmpty ? default : details.Slice(start, count), groups);
+    }
+
+    // The mean of the larger side of the quads, leaving out ones that cover much of the screen.
+    private static float TypicalSize(ReadOnlySpan<DrawRecord> run, int screenWidth, int screenHeight)
+    {
+        float limit = MathF.Max(screenWidth, screenHeight) * 0.25f;
+        float sum = 0f;
+        int counted = 0;
+        for (int i = 0; i < run.Length; i++)
+        {
+            ref readonly Quad q = ref run[i].Quad;
+            Vector2 min = Vector2.Min(Vector2.Min(q.TopLeft, q.TopRight), Vector2.Min(q.BottomRight, q.BottomLeft));
+            Vector2 max = Vector2.Max(Vector2.Max(q.TopLeft, q.TopRight), Vector2.Max(q.BottomRight, q.BottomLeft));
+            float side = MathF.Max(max.X - min.X, max.Y - min.Y);
+            if (side < limit)
+            {
+                sum += side;
+                counted++;
+            }
+        }
+
+        return counted == 0 ? limit : MathF.Max(1f, sum / counted);
+    }
+
+    private void EnsureGrid(int cells)
+    {
+        if (_cellGroup.Length < cells)
+        {
+            _cellGroup = new int[cells];
+            _cellStamp = new int[cells];
+            _stamp = 0;
+        }
     }
 
     private static bool HasTwoTextures(ReadOnlySpan<DrawRecord> run)
@@ -73,7 +112,7 @@ internal sealed class TextureGrouping
         for (int i = 0; i < run.Length; i++)
         {
             ref readonly DrawRecord r = ref run[i];
-            CellBox(r.Quad, cellsPerPixelX, cellsPerPixelY, out int x0, out int y0, out int x1, out int y1);
+            CellBox(r.Quad, cellsPerPixelX, cellsPerPixelY, _columns, _rows, out int x0, out int y0, out int x1, out int y1);
 
             int latest = -1;
             int slot = -1;
@@ -115,24 +154,24 @@ internal sealed class TextureGrouping
         return groups;
     }
 
-    private static void CellBox(in Quad q, float sx, float sy, out int x0, out int y0, out int x1, out int y1)
+    private static void CellBox(in Quad q, float sx, float sy, int columns, int rows, out int x0, out int y0, out int x1, out int y1)
     {
         Vector2 min = Vector2.Min(Vector2.Min(q.TopLeft, q.TopRight), Vector2.Min(q.BottomRight, q.BottomLeft));
         Vector2 max = Vector2.Max(Vector2.Max(q.TopLeft, q.TopRight), Vector2.Max(q.BottomRight, q.BottomLeft));
-        x0 = Cell(min.X * sx);
-        y0 = Cell(min.Y * sy);
-        x1 = Cell(max.X * sx);
-        y1 = Cell(max.Y * sy);
+        x0 = Cell(min.X * sx, columns);
+        y0 = Cell(min.Y * sy, rows);
+        x1 = Cell(max.X * sx, columns);
+        y1 = Cell(max.Y * sy, rows);
     }
 
-    private static int Cell(float v) => float.IsNaN(v) ? 0 : (int)Math.Clamp(MathF.Floor(v), 0f, GridSize - 1);
+    private static int Cell(float v, int count) => float.IsNaN(v) ? 0 : (int)Math.Clamp(MathF.Floor(v), 0f, count - 1);
 
     private int HighestGroupIn(int x0, int y0, int x1, int y1)
     {
         int highest = -1;
         for (int y = y0; y <= y1; y++)
         {
-            int row = y * GridSize;
+            int row = y * _columns;
             for (int x = x0; x <= x1; x++)
             {
                 int cell = row + x;
@@ -150,7 +189,7 @@ internal sealed class TextureGrouping
     {
         for (int y = y0; y <= y1; y++)
         {
-            int row = y * GridSize;
+            int row = y * _columns;
             for (int x = x0; x <= x1; x++)
             {
                 int cell = row + x;
