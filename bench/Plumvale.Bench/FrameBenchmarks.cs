@@ -5,7 +5,7 @@ using Tarnwick.Plumvale;
 namespace Plumvale.Bench;
 
 /// <summary>
-/// Whole frames of the start screen on the headless backend: update, routines, drawing into the draw list.
+/// Whole frames of the menu on the headless backend: update, routines, drawing into the draw list.
 /// Steady-state frames should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -17,17 +17,19 @@ public class FrameBenchmarks
     private GameHarness _bursting = null!;
     private GameHarness _sparkling = null!;
     private Engine.Particles.ParticleSystem _sparkles = null!;
+    private Engine.Particles.ParticleSystem _burstingSparkles = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         string content = RepositoryContent.Find();
         _idle = GameHarness.Boot(PlumvaleGame.Register, PlumvaleGame.FirstScene, content);
-        _idle.Step(120);
+        _idle.Step(180);
         _bursting = GameHarness.Boot(PlumvaleGame.Register, PlumvaleGame.FirstScene, content);
-        _bursting.Step(120);
+        _bursting.Step(180);
+        _burstingSparkles = _bursting.Find("Sparkles")!.GetComponent<Engine.Particles.ParticleSystem>()!;
         _sparkling = GameHarness.Boot(PlumvaleGame.Register, PlumvaleGame.FirstScene, content);
-        _sparkling.Step(120);
+        _sparkling.Step(180);
         _sparkles = _sparkling.Find("Sparkles")!.GetComponent<Engine.Particles.ParticleSystem>()!;
     }
 
@@ -42,13 +44,14 @@ public class FrameBenchmarks
     [Benchmark(Baseline = true)]
     public void IdleFrame() => _idle.Step();
 
-    /// <summary>A frame with a sparkle burst in flight (re-tapped every 60 frames).</summary>
+    /// <summary>A frame with a sparkle burst in flight and a tap on the meadow every 60 frames.</summary>
     [Benchmark]
     public void FrameWithParticles()
     {
         if (_bursting.Runtime.FrameCount % 60 == 0)
         {
-            _bursting.Tap("PlayButton");
+            _burstingSparkles.Play();
+            _bursting.Tap(new System.Numerics.Vector2(300f, 200f));
         }
 
         _bursting.Step();

@@ -10,9 +10,9 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws through raylib's batch in drawable pixels with premultiplied alpha. Textures are filtered
 /// bilinearly (trilinear with mipmaps) and clamped at their edges; fonts are baked premultiplied too, so
-/// one blend mode serves the whole frame.
+/// one blend mode serves the whole frame. Offscreen pictures are drawn the same way into a render texture.
 /// </summary>
-public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
+public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDevice, IDisposable
 {
     private static readonly int[] Codepoints = FontCodepoints.Build();
 
@@ -27,6 +27,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private bool _captureNext;
     private Image _capture;
     private bool _hasCapture;
+    private RenderTexture2D _offscreen;
+    private bool _inOffscreen;
 
     // What the native batch was last told, so a run of quads repeats none of it. Cleared whenever something
     // else (text, a clip, a flush) may have changed it.
@@ -332,6 +334,78 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
 
         return ExportImage(_capture, path);
+    }
+
+    public bool BeginOffscreen(int width, int height, Color clearColor)
+    {
+        if (_inFrame || _inOffscreen || width <= 0 || height <= 0)
+        {
+            return false;
+        }
+
+        _offscreen = LoadRenderTexture(width, height);
+        if (_offscreen.Id == 0 || _offscreen.Texture.Id == 0)
+        {
+            return false;
+        }
+
+        // The same state a window frame starts with, in the picture's pixels (BeginTextureMode sets its viewport).
+        BeginTextureMode(_offscreen);
+        _inOffscreen = true;
+        _inFrame = true;
+        _frameWidth = width;
+        _frameHeight = height;
+        Rlgl.DisableBackfaceCulling();
+        ClearBackground(TintConversion.Opaque(clearColor));
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        _clips.Clear();
+        _counter.BeginFrame();
+        return true;
+    }
+
+    public RgbaPicture? EndOffscreen()
+    {
+        if (!_inOffscreen)
+        {
+            return null;
+        }
+
+        if (_clips.Depth > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            _clips.Clear();
+        }
+
+        EndBlendMode();
+        EndTextureMode();
+        _inOffscreen = false;
+        _inFrame = false;
+
+        Image image = LoadImageFromTexture(_offscreen.Texture);
+        UnloadRenderTexture(_offscreen);
+        if (image.Data == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            // Render textures are stored bottom row first.
+            ImageFlipVertical(ref image);
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            for (int i = 3; i < pixels.Length; i += 4)
+            {
+                pixels[i] = 255;
+            }
+
+            return new RgbaPicture(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
     }
 
     /// <summary>Presents an empty frame, so the window keeps answering when nothing drew this step.</summary>

@@ -5,10 +5,30 @@ using static Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>Reads mouse, touch and the few keys the game knows, in drawable pixels (y down).</summary>
+/// <summary>Reads mouse, touch and the keys the game knows (pressed, repeated, held), in drawable pixels (y down).</summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
     private readonly RaylibWindow _window;
+
+    // Both shift keys and both enter keys count as one; F11 is the full-screen switch.
+    private static readonly (KeyboardKey Key, KeyFlags Flag)[] Keys =
+    [
+        (KeyboardKey.F11, KeyFlags.FullscreenToggle),
+        (KeyboardKey.Escape, KeyFlags.Escape),
+        (KeyboardKey.Back, KeyFlags.Back),
+        (KeyboardKey.Tab, KeyFlags.Tab),
+        (KeyboardKey.Enter, KeyFlags.Enter),
+        (KeyboardKey.KpEnter, KeyFlags.Enter),
+        (KeyboardKey.Space, KeyFlags.Space),
+        (KeyboardKey.Left, KeyFlags.Left),
+        (KeyboardKey.Right, KeyFlags.Right),
+        (KeyboardKey.Up, KeyFlags.Up),
+        (KeyboardKey.Down, KeyFlags.Down),
+        (KeyboardKey.Delete, KeyFlags.Delete),
+        (KeyboardKey.Backspace, KeyFlags.Backspace),
+        (KeyboardKey.LeftShift, KeyFlags.Shift),
+        (KeyboardKey.RightShift, KeyFlags.Shift),
+    ];
 
     internal RaylibInputDevice(RaylibWindow window) => _window = window;
 
@@ -44,22 +64,29 @@ public sealed class RaylibInputDevice : IInputDevice
             state.AddTouch(GetTouchPointId(i), PointerMapping.ToDrawable(touch, cursorSpace, drawable));
         }
 
-        KeyFlags keys = KeyFlags.None;
-        if (IsKeyPressed(KeyboardKey.F11))
+        KeyFlags pressed = KeyFlags.None;
+        KeyFlags repeated = KeyFlags.None;
+        KeyFlags down = KeyFlags.None;
+        foreach ((KeyboardKey key, KeyFlags flag) in Keys)
         {
-            keys |= KeyFlags.FullscreenToggle;
+            if (IsKeyPressed(key))
+            {
+                pressed |= flag;
+            }
+
+            if (IsKeyPressedRepeat(key))
+            {
+                repeated |= flag;
+            }
+
+            if (IsKeyDown(key))
+            {
+                down |= flag;
+            }
         }
 
-        if (IsKeyPressed(KeyboardKey.Escape))
-        {
-            keys |= KeyFlags.Escape;
-        }
-
-        if (IsKeyPressed(KeyboardKey.Back))
-        {
-            keys |= KeyFlags.Back;
-        }
-
-        state.KeysPressed = keys;
+        state.KeysPressed = pressed;
+        state.KeysRepeated = repeated;
+        state.KeysDown = down;
     }
 }

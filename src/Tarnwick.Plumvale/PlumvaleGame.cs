@@ -6,7 +6,7 @@ namespace Tarnwick.Plumvale;
 /// <summary>The game's entry: the scenes it is made of and the one it opens with.</summary>
 public static class PlumvaleGame
 {
-    public const string FirstScene = StartScene.Name;
+    public const string FirstScene = MenuScene.Name;
 
     /// <summary>Resource path of the font every label uses unless it names another.</summary>
     public const string FontPath = "fonts/Comfortaa-Bold";
@@ -14,7 +14,8 @@ public static class PlumvaleGame
     public static void Register(Runtime runtime)
     {
         runtime.Interface.DefaultFontPath = FontPath;
-        runtime.Scenes.Register(StartScene.Name, StartScene.Build);
+        runtime.Scenes.Register(MenuScene.Name, MenuScene.Build);
         runtime.Scenes.Register(GameScene.Name, GameScene.Build);
+        runtime.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }

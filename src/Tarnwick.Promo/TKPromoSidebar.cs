@@ -7,7 +7,8 @@ namespace Tarnwick.Promo;
 /// <summary>
 /// A strip of app icons under the promotion system. Every downloaded group adds its links of role
 /// <see cref="type"/> as items after the earlier ones. Show, Hide and Toggle do nothing before the first
-/// group arrives, and a call made then is not remembered.
+/// group arrives, and a call made then is not remembered. It never shows while the grown-ups' "Our other
+/// games" switch is off, and hides when it is turned off.
 /// </summary>
 public sealed class TKPromoSidebar : Component, IPromoController
 {
@@ -27,6 +28,7 @@ public sealed class TKPromoSidebar : Component, IPromoController
     public GameObject? frame;
 
     private readonly List<TKSidebarItemBase> _items = new();
+    private OtherGamesSwitch? _otherGames;
 
     public ZObservable<bool> IsShowing { get; } = new(false);
 
@@ -43,12 +45,20 @@ public sealed class TKPromoSidebar : Component, IPromoController
     {
         system.OnGroupDownloaded.Add(OnGroup);
         IsShowing.Subscribe(OnShowing);
+        _otherGames = system.OtherGames;
+        _otherGames.IsOn.Subscribe(on =>
+        {
+            if (!on)
+            {
+                Hide();
+            }
+        });
         frame?.SetActive(false);
     }
 
     public void Show()
     {
-        if (!isDisabled && IsReady.Value)
+        if (!isDisabled && IsReady.Value && _otherGames?.IsOn.Value != false)
         {
             IsShowing.Next(true);
         }
@@ -99,7 +109,7 @@ public sealed class TKPromoSidebar : Component, IPromoController
 
     private void OnShowing(bool showing)
     {
-        frame?.SetActive(showing);
+        frame?.SetActive(showing && _items.Count > 0);
         for (int i = 0; i < _items.Count; i++)
         {
             if (showing)

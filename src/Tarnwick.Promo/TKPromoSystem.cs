@@ -33,6 +33,9 @@ public sealed class TKPromoSystem : Component, ISystem
 
     public ImageDownloader ImageDownloader => _imgDownloader;
 
+    /// <summary>The grown-ups' "Our other games" choice; off, nothing is downloaded at start and nothing shows.</summary>
+    public OtherGamesSwitch OtherGames { get; private set; } = null!;
+
     /// <summary>True once the download routine has ended, whatever came of it.</summary>
     public bool IsFinished { get; private set; }
 
@@ -44,6 +47,7 @@ public sealed class TKPromoSystem : Component, ISystem
 
     public void InitSystem()
     {
+        OtherGames = new OtherGamesSwitch(GameObject.Runtime.Preferences);
         GameObject.GetComponentsInChildren(_controllers, includeInactive: true);
         for (int i = 0; i < _controllers.Count; i++)
         {
@@ -83,6 +87,13 @@ public sealed class TKPromoSystem : Component, ISystem
 
     private IEnumerator DownloadData()
     {
+        // Turned off by a grown-up: not one request this run.
+        if (!OtherGames.IsOn.Value)
+        {
+            IsFinished = true;
+            yield break;
+        }
+
         string feedUrl = FeedUrl;
         if (!PromoFeedSettings.IsAllowed(feedUrl))
         {
@@ -115,9 +126,20 @@ public sealed class TKPromoSystem : Component, ISystem
                 PromoImageModel image = links[i].ImageModel;
                 string? filename = image.Filename;
                 string url = PromoFeedSettings.Join(_appModel.baseUrl, image.id);
-                if (filename != null && !image.FileExists && PromoFeedSettings.IsAllowed(url))
+                string? path = image.FilePath;
+                if (path == null)
                 {
-                    yield return _imgDownloader.Download(url, filename, null, null);
+                    continue;
+                }
+
+                // Either way the picture ends up decoded off the main thread and shared, ready for the screens.
+                if (image.FileExists)
+                {
+                    yield return PromoTextureCache.Of(GameObject.Runtime).Preload(path);
+                }
+                else if (PromoFeedSettings.IsAllowed(url))
+                {
+                    yield return _imgDownloader.Download(url, filename, r => Adopt(path, r), null);
                 }
             }
 
@@ -125,6 +147,14 @@ public sealed class TKPromoSystem : Component, ISystem
         }
 
         IsFinished = true;
+    }
+
+    private void Adopt(string path, DownloadResponse<Engine.Rendering.Texture2D> response)
+    {
+        if (!response.IsError && response.Data != null)
+        {
+            PromoTextureCache.Of(GameObject.Runtime).Adopt(path, response.Data);
+        }
     }
 
     private void OnFeed(DownloadResponse<PromoAppModel> response)

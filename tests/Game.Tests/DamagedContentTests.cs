@@ -29,7 +29,8 @@ public sealed class DamagedContentTests : IDisposable
         File.WriteAllText(Path.Combine(_content, "manifest.json"), "{ \"resources\": [ {\"path\": ");
 
         using GameHarness game = GameHarness.Boot(PlumvaleGame.Register, PlumvaleGame.FirstScene, _content);
-        game.Tap("PlayButton");
+        game.StepSeconds(2.4f);
+        game.Tap(Tarnwick.Plumvale.Scenes.MenuScene.Names.Play);
         game.Step(30);
 
         string[] drawn = game.DrawnSprites().Select(d => d.Name).ToArray();

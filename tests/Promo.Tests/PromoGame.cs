@@ -52,16 +52,17 @@ public sealed class PromoGame : IDisposable
             PromoFeedSettings settings = PromoFeedSettings.Of(runtime);
             settings.BaseUrl = baseUrl;
             settings.AppId = appId;
+            runtime.Scenes.Register(SceneName, _ => Build());
+        }, SceneName, RepositoryContent.Find(), platform: platform, prepareData: folder =>
+        {
             if (keptDataFolder != null)
             {
                 foreach (string file in Directory.GetFiles(keptDataFolder))
                 {
-                    File.Copy(file, Path.Combine(runtime.DataFolder, Path.GetFileName(file)), overwrite: true);
+                    File.Copy(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
                 }
             }
-
-            runtime.Scenes.Register(SceneName, _ => Build());
-        }, SceneName, RepositoryContent.Find(), platform: platform);
+        });
         return new PromoGame(harness);
     }
 

@@ -47,7 +47,29 @@ public sealed class TKPromoSidebarTests : IDisposable
         game.Harness.Step();
         Assert.All(game.Sidebar.Items, item => Assert.True(item.GameObject.ActiveSelf));
         Assert.True(game.Harness.Find(PromoTemplate.Names.SidebarFrame)!.ActiveSelf);
-        Assert.Equal(2, game.Harness.DrawnSprites().Count(s => s.Name.StartsWith("1_app", StringComparison.Ordinal)));
+        Assert.Equal(2, game.Harness.DrawnSprites().Count(s => game.Sidebar.Items.Any(i => ReferenceEquals(i.img, s.Owner))));
+    }
+
+    [Fact]
+    public void HiddenOrWithoutAFeed_theSidebarsPlaceTakesNoPresses()
+    {
+        using PromoGame game = BootWithIcons(3);
+        System.Numerics.Vector2 place = game.Harness.ScreenPointOf(game.Sidebar.GameObject);
+        game.Harness.Tap(place);
+        Assert.Equal(1, game.Under.Clicks);
+
+        game.WaitForFeed();
+        game.Harness.Tap(place);
+        Assert.Equal(2, game.Under.Clicks);
+
+        game.In(game.Sidebar.Show);
+        game.Harness.Step();
+        game.Harness.Tap(place);
+        Assert.Equal(2, game.Under.Clicks);
+
+        game.In(game.Sidebar.Hide);
+        game.Harness.Tap(place);
+        Assert.Equal(3, game.Under.Clicks);
     }
 
     [Fact]

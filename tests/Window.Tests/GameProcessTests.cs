@@ -54,6 +54,9 @@ public sealed class GameProcessTests : IDisposable
     [InlineData("--mute=yes")]
     [InlineData("--msaa=4")]
     [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--promo-url", "http://promo.example.com/feeds")]
+    [InlineData("--promo-url", "ftp://127.0.0.1/feeds")]
+    [InlineData("--promo-url", "feeds")]
     public void ABadCommandLineEndsWithOneSentenceAndCodeTwo(params string[] args)
     {
         ChildResult run = RunGame(WithoutDisplay(), args);
@@ -98,7 +101,7 @@ public sealed class GameProcessTests : IDisposable
         ChildResult run = RunGame(WithoutDisplay(), "--help");
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (string option in new[] { "--data-dir", "--fullscreen", "--size", "--mute", "--msaa", "--headless", "--frames", "--screenshot", "--verbose", "--help" })
+        foreach (string option in new[] { "--data-dir", "--fullscreen", "--size", "--mute", "--msaa", "--headless", "--frames", "--screenshot", "--promo-url", "--verbose", "--help" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }

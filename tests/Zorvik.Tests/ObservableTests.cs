@@ -134,4 +134,23 @@ public class ObservableTests
         Assert.Equal(new[] { "a1", "a2", "b2", "b1" }, log);
         Assert.Equal(2, obs.Value);
     }
+
+    [Fact]
+    public void SetWithoutNotify_changes_the_value_silently_and_Count_follows_subscriptions()
+    {
+        var obs = new ZObservable<bool>(true);
+        var heard = new List<bool>();
+        Action<bool> listener = heard.Add;
+        obs.Subscribe(listener);
+        Assert.Equal(1, obs.Count);
+
+        obs.SetWithoutNotify(false);
+        Assert.False(obs.Value);
+        Assert.Empty(heard);
+
+        obs.Next(true);
+        obs.Unsubscribe(listener);
+        Assert.Equal(new[] { true }, heard);
+        Assert.Equal(0, obs.Count);
+    }
 }

@@ -8,6 +8,7 @@ namespace ContentForge;
 /// Generates the game's content. Usage: ContentForge [--art] [--audio] [--sheet PATH] [--out DIR].
 /// Without --art or --audio both are generated; the manifest is rebuilt after every run. --sheet-only
 /// skips generation and only draws the contact sheet, --filter limits the sheet to paths with a prefix.
+/// --promo-sample DIR only paints the sample promotion feed's pictures into DIR.
 /// </summary>
 internal static class Program
 {
@@ -19,6 +20,7 @@ internal static class Program
         string? outDir = null;
         string? filter = null;
         var sheetOnly = false;
+        string? promoSample = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -29,12 +31,19 @@ internal static class Program
                 case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
                 case "--sheet-only": sheetOnly = true; break;
                 case "--filter" when i + 1 < args.Length: filter = args[++i]; break;
+                case "--promo-sample" when i + 1 < args.Length: promoSample = args[++i]; break;
                 default:
                     Console.Error.WriteLine($"unknown argument '{args[i]}'");
-                    Console.Error.WriteLine("usage: ContentForge [--art] [--audio] [--sheet PATH [--sheet-only] [--filter PREFIX]] [--out DIR]");
+                    Console.Error.WriteLine("usage: ContentForge [--art] [--audio] [--sheet PATH [--sheet-only] [--filter PREFIX]] [--out DIR] | --promo-sample DIR");
                     return 2;
             }
         }
+        if (promoSample != null)
+        {
+            ContentForge.Art.Promo.PromoSample.WriteAll(Path.GetFullPath(promoSample));
+            return 0;
+        }
+
         if (!art && !audio) art = audio = true;
 
         var contentRoot = outDir != null ? Path.GetFullPath(outDir) : DefaultContentRoot();

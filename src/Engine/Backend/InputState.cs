@@ -28,6 +28,20 @@ public sealed class InputState
     /// <summary>Keys that went down this frame.</summary>
     public KeyFlags KeysPressed { get; set; }
 
+    /// <summary>Keys the system repeated this frame because they are held (typing repeat); not the first press.</summary>
+    public KeyFlags KeysRepeated { get; set; }
+
+    /// <summary>Keys held down now, the frame they went down included.</summary>
+    public KeyFlags KeysDown { get; set; }
+
+    /// <summary>Whether any of <paramref name="keys"/> went down this frame.</summary>
+    public bool WasPressed(KeyFlags keys) => (KeysPressed & keys) != 0;
+
+    /// <summary>Whether any of <paramref name="keys"/> went down or repeated this frame.</summary>
+    public bool WasPressedOrRepeated(KeyFlags keys) => ((KeysPressed | KeysRepeated) & keys) != 0;
+
+    public bool IsDown(KeyFlags keys) => (KeysDown & keys) != 0;
+
     public void ClearTouches() => TouchCount = 0;
 
     public void AddTouch(int id, Vector2 position)
@@ -45,6 +59,8 @@ public sealed class InputState
         MouseLeftDown = other.MouseLeftDown;
         WheelDelta = other.WheelDelta;
         KeysPressed = other.KeysPressed;
+        KeysRepeated = other.KeysRepeated;
+        KeysDown = other.KeysDown;
         TouchCount = 0;
         foreach (TouchPoint t in other.Touches)
         {
@@ -62,4 +78,18 @@ public enum KeyFlags
     Escape = 1,
     FullscreenToggle = 2,
     Back = 4,
+    Tab = 8,
+    Enter = 16,
+    Space = 32,
+    Left = 64,
+    Right = 128,
+    Up = 256,
+    Down = 512,
+    Delete = 1024,
+    Backspace = 2048,
+
+    /// <summary>Either shift key (held: Shift+Tab goes backwards).</summary>
+    Shift = 4096,
+
+    Arrows = Left | Right | Up | Down,
 }

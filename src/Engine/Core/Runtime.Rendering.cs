@@ -41,6 +41,7 @@ public sealed partial class Runtime
         WorldRenderer renderer = Renderer;
         renderer.BuildWorld();
         Interface.Draw(renderer.List);
+        Focus.Draw(renderer.List);
         renderer.Submit();
     }
 }

@@ -14,7 +14,11 @@ public sealed partial class Runtime
         InitInterface();
     }
 
-    private void DispatchInput() => DispatchPointers();
+    private void DispatchInput()
+    {
+        DispatchPointers();
+        Focus.Dispatch(_input);
+    }
 
     private void UpdateServices()
     {

@@ -9,6 +9,15 @@ public sealed partial class Runtime
 
     public Preferences Preferences { get; private set; } = null!;
 
+    private string? _picturesFolder;
+
+    /// <summary>
+    /// Where the game's saved pictures go (full path, made when the first picture is written):
+    /// <see cref="RuntimeOptions.PicturesFolder"/>, or a folder of <see cref="RuntimeOptions.AppName"/> in the
+    /// user's pictures folder. Looked up on first use only, since Linux asks a helper program.
+    /// </summary>
+    public string PicturesFolder => _picturesFolder ??= PicturesFolderLocator.Resolve(Options.AppName, Options.PicturesFolder);
+
     partial void InitStorage()
     {
         DataFolder = Path.GetFullPath(Options.DataFolder);

@@ -11,6 +11,12 @@ public sealed class RuntimeOptions
     /// <summary>The persistent data folder (saves, preferences, caches).</summary>
     public required string DataFolder { get; init; }
 
+    /// <summary>Where saved pictures go; the user's pictures folder (a folder named after the game in it) when null.</summary>
+    public string? PicturesFolder { get; init; }
+
+    /// <summary>The game's name: the folder of its saved pictures in the user's pictures folder.</summary>
+    public string AppName { get; init; } = "Game";
+
     public RuntimePlatform Platform { get; init; } = RuntimePlatformInfo.Current;
 
     public bool Verbose { get; init; }

@@ -8,10 +8,12 @@ namespace Engine.Headless;
 /// A graphics device that draws nothing. Textures are size holders (with their pixels when
 /// <see cref="KeepPixels"/> is set); draw calls and texture binds are counted the way a batching device
 /// counts them: a new batch begins whenever the texture changes between consecutive draws, and after a clip
-/// change.
+/// change. Offscreen pictures are really drawn, on the CPU (<see cref="SoftwareCanvas"/>): textures whose
+/// pixels were not kept draw as plain quads of their tint, text is left out.
 /// </summary>
-public sealed class HeadlessGraphicsDevice : IGraphicsDevice
+public sealed class HeadlessGraphicsDevice : IGraphicsDevice, IOffscreenDevice
 {
+    private SoftwareCanvas? _offscreen;
     private object? _boundTexture;
     private bool _batchOpen;
     private int _drawCalls;
@@ -93,21 +95,45 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public void DrawQuad(ITexture texture, RectF source, in Quad quad, Color tint)
     {
+        if (_offscreen != null)
+        {
+            var t = (HeadlessTexture)texture;
+            _offscreen.DrawQuad(t.Pixels, t.Width, t.Height, source, quad, tint);
+            return;
+        }
+
         Use(texture);
         _quads++;
     }
 
-    public void DrawText(IFont font, ReadOnlySpan<byte> utf8, Vector2 position, float size, float spacing, float rotationDegrees, Color tint) =>
-        Use(font);
+    public void DrawText(IFont font, ReadOnlySpan<byte> utf8, Vector2 position, float size, float spacing, float rotationDegrees, Color tint)
+    {
+        if (_offscreen == null)
+        {
+            Use(font);
+        }
+    }
 
     public void PushClip(RectF screenRect)
     {
+        if (_offscreen != null)
+        {
+            _offscreen.PushClip(screenRect);
+            return;
+        }
+
         _clipDepth++;
         _batchOpen = false;
     }
 
     public void PopClip()
     {
+        if (_offscreen != null)
+        {
+            _offscreen.PopClip();
+            return;
+        }
+
         if (_clipDepth > 0)
         {
             _clipDepth--;
@@ -124,6 +150,33 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
     }
 
     public bool SaveScreenshot(string path) => false;
+
+    /// <summary>Offscreen pictures made so far.</summary>
+    public int OffscreenCount { get; private set; }
+
+    public bool BeginOffscreen(int width, int height, Color clearColor)
+    {
+        if (InFrame || _offscreen != null || width <= 0 || height <= 0)
+        {
+            return false;
+        }
+
+        _offscreen = new SoftwareCanvas(width, height, clearColor);
+        return true;
+    }
+
+    public RgbaPicture? EndOffscreen()
+    {
+        if (_offscreen == null)
+        {
+            return null;
+        }
+
+        SoftwareCanvas canvas = _offscreen;
+        _offscreen = null;
+        OffscreenCount++;
+        return new RgbaPicture(canvas.Width, canvas.Height, canvas.ToRgba());
+    }
 
     private void Use(object texture)
     {

@@ -4,7 +4,8 @@ namespace Engine.Headless;
 
 /// <summary>
 /// Input written by a test: <see cref="Next"/> is what the next poll reports. Held state (mouse, touches)
-/// stays until changed; the wheel and key presses are events, cleared once a poll has reported them.
+/// stays until changed (held keys too); the wheel, key presses and repeats are events, cleared once a poll has
+/// reported them.
 /// </summary>
 public sealed class HeadlessInputDevice : IInputDevice
 {
@@ -16,5 +17,6 @@ public sealed class HeadlessInputDevice : IInputDevice
         state.CopyFrom(Next);
         Next.WheelDelta = 0f;
         Next.KeysPressed = KeyFlags.None;
+        Next.KeysRepeated = KeyFlags.None;
     }
 }

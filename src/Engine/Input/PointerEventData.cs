@@ -11,7 +11,10 @@ public sealed class PointerEventData
 {
     public const int MouseId = -1;
 
-    /// <summary>-1 for the mouse, the touch id otherwise.</summary>
+    /// <summary>The pointer of taps made with Enter or Space on the focused element.</summary>
+    public const int KeyboardId = -2;
+
+    /// <summary>-1 for the mouse, -2 for a tap from the keyboard, the touch id otherwise.</summary>
     public int PointerId { get; internal set; }
 
     public Vector2 Position { get; internal set; }

@@ -18,6 +18,7 @@ public sealed class PointerInput
 
     private readonly Runtime _runtime;
     private readonly PointerState _mouse = new(PointerEventData.MouseId);
+    private readonly PointerState _keyboard = new(PointerEventData.KeyboardId);
     private readonly PointerState[] _touches = new PointerState[InputState.MaxTouches];
     private readonly List<PointerArea2D> _areas = new();
     private int _nextAreaSerial;
@@ -86,6 +87,38 @@ public sealed class PointerInput
         }
 
         return best?.GameObject;
+    }
+
+    /// <summary>Whether the keyboard's pointer is held down (Enter or Space on the focused element).</summary>
+    internal bool IsKeyboardDown => _keyboard.IsDown;
+
+    /// <summary>
+    /// Presses the keyboard's own pointer at a screen point, as a finger would press there; <see cref="KeyboardRelease"/>
+    /// lets it go (and clicks, when it is still over what it pressed). So a key reaches exactly what a finger on
+    /// that point would, hold buttons included.
+    /// </summary>
+    internal void KeyboardPress(Vector2 screenPoint)
+    {
+        if (_keyboard.IsDown)
+        {
+            return;
+        }
+
+        _runtime.Interface.Layout();
+        _keyboard.InUse = true;
+        Press(_keyboard, screenPoint);
+    }
+
+    internal void KeyboardRelease()
+    {
+        if (!_keyboard.IsDown)
+        {
+            return;
+        }
+
+        _runtime.Interface.Layout();
+        Release(_keyboard, _keyboard.Position);
+        _keyboard.InUse = false;
     }
 
     internal void Register(PointerArea2D area)

@@ -16,6 +16,12 @@ public sealed class WorldRenderer
 {
     private readonly Runtime _runtime;
     private readonly DrawList _list;
+    private DrawList? _pictureList;
+
+    // The list being filled, and its picture size: the frame's, or a saved picture's.
+    private DrawList _target;
+    private int _targetWidth;
+    private int _targetHeight;
     private readonly List<WorldDrawable> _drawables = new();
     private readonly TextureGrouping _grouping = new();
     private bool _orderChanged;
@@ -29,7 +35,6 @@ public sealed class WorldRenderer
     private RectF _view;
     private float _toScreenX;
     private float _toScreenY;
-    private int _screenWidth;
     private int _screenHeight;
     private Matrix3x2 _worldToBackend;
 
@@ -37,6 +42,7 @@ public sealed class WorldRenderer
     {
         _runtime = runtime;
         _list = new DrawList(recordDetails);
+        _target = _list;
     }
 
     /// <summary>Group quads by texture within equal layer and order (off only to compare pictures).</summary>
@@ -105,16 +111,55 @@ public sealed class WorldRenderer
             return;
         }
 
-        _view = camera.ViewRect;
+        Fill(_list, camera.ViewRect, _runtime.ScreenWidth, _runtime.ScreenHeight);
+    }
+
+    /// <summary>
+    /// The world as the main camera sees it, without the interface, drawn into a picture of
+    /// <paramref name="width"/> x <paramref name="height"/> pixels. The view keeps the camera's height and takes
+    /// the picture's proportions, so the picture is the same whatever the window's size. Null without a main
+    /// camera or when the device cannot draw offscreen. The window's last frame is left as it was.
+    /// </summary>
+    public RgbaPicture? RenderWorldPicture(int width, int height)
+    {
+        Camera? camera = _runtime.MainCamera;
+        if (camera is null || width <= 0 || height <= 0 || _runtime.Backend.Graphics is not IOffscreenDevice offscreen)
+        {
+            return null;
+        }
+
+        var size = new Vector2(camera.OrthographicSize * 2f * width / height, camera.OrthographicSize * 2f);
+        Vector3 centre = camera.Transform.Position;
+        var view = new RectF(centre.X - (size.X * 0.5f), centre.Y - (size.Y * 0.5f), size.X, size.Y);
+
+        DrawList list = _pictureList ??= new DrawList(recordsDetails: false);
+        list.Clear();
+        int culled = CulledCount;
+        Fill(list, view, width, height);
+        CulledCount = culled;
+        if (!offscreen.BeginOffscreen(width, height, camera.BackgroundColor))
+        {
+            return null;
+        }
+
+        Send(_runtime.Backend.Graphics, list);
+        RgbaPicture? picture = offscreen.EndOffscreen();
+        list.Clear();
+        list.ReleaseTail();
+        return picture;
+    }
+
+    private void Fill(DrawList list, RectF view, int width, int height)
+    {
+        _view = view;
         if (_view.Width <= 0f || _view.Height <= 0f)
         {
             return;
         }
 
-        _screenWidth = _runtime.ScreenWidth;
-        _screenHeight = _runtime.ScreenHeight;
-        _toScreenX = _runtime.ScreenWidth / _view.Width;
-        _toScreenY = _runtime.ScreenHeight / _view.Height;
+        _screenHeight = height;
+        _toScreenX = width / _view.Width;
+        _toScreenY = height / _view.Height;
 
         // World to backend pixels (y down) in one step, for sprites that bring their own matrix.
         _worldToBackend = new Matrix3x2(
@@ -128,33 +173,43 @@ public sealed class WorldRenderer
             _orderChanged = false;
         }
 
-        _runStart = 0;
-        _runLayer = int.MinValue;
-        _runOrder = int.MinValue;
-        for (int i = 0; i < _drawables.Count; i++)
+        _target = list;
+        _targetWidth = width;
+        _targetHeight = height;
+        try
         {
-            WorldDrawable drawable = _drawables[i];
-            if (drawable.SortingLayer != _runLayer || drawable.SortingOrder != _runOrder)
+            _runStart = 0;
+            _runLayer = int.MinValue;
+            _runOrder = int.MinValue;
+            for (int i = 0; i < _drawables.Count; i++)
             {
-                EndRun();
-                _runLayer = drawable.SortingLayer;
-                _runOrder = drawable.SortingOrder;
+                WorldDrawable drawable = _drawables[i];
+                if (drawable.SortingLayer != _runLayer || drawable.SortingOrder != _runOrder)
+                {
+                    EndRun();
+                    _runLayer = drawable.SortingLayer;
+                    _runOrder = drawable.SortingOrder;
+                }
+
+                drawable.Draw(this);
             }
 
-            drawable.Draw(this);
+            EndRun();
         }
-
-        EndRun();
+        finally
+        {
+            _target = _list;
+        }
     }
 
     private void EndRun()
     {
-        if (GroupsByTexture && _list.Count - _runStart > 1)
+        if (GroupsByTexture && _target.Count - _runStart > 1)
         {
-            _grouping.Group(_list, _runStart, _list.Count - _runStart, _screenWidth, _screenHeight);
+            _grouping.Group(_target, _runStart, _target.Count - _runStart, _targetWidth, _targetHeight);
         }
 
-        _runStart = _list.Count;
+        _runStart = _target.Count;
     }
 
     /// <summary>
@@ -203,7 +258,14 @@ public sealed class WorldRenderer
         IGraphicsDevice device = _runtime.Backend.Graphics;
         Camera? camera = _runtime.MainCamera;
         device.BeginFrame(camera?.BackgroundColor ?? Color.Black);
-        ReadOnlySpan<DrawRecord> records = _list.Records;
+        Send(device, _list);
+        device.EndFrame();
+        _list.ReleaseTail();
+    }
+
+    private static void Send(IGraphicsDevice device, DrawList list)
+    {
+        ReadOnlySpan<DrawRecord> records = list.Records;
         for (int i = 0; i < records.Length; i++)
         {
             ref readonly DrawRecord r = ref records[i];
@@ -224,9 +286,6 @@ public sealed class WorldRenderer
                     break;
             }
         }
-
-        device.EndFrame();
-        _list.ReleaseTail();
     }
 
     /// <summary>The list being built, for the interface to append its canvases to.</summary>
@@ -257,8 +316,8 @@ public sealed class WorldRenderer
         }
 
         var quad = new Quad(ToBackend(topLeft), ToBackend(topRight), ToBackend(bottomRight), ToBackend(bottomLeft));
-        _list.AddQuad(texture.DeviceTexture, source, quad, tint);
-        _list.Describe(owner, spriteName, owner.SortingLayer, owner.SortingOrder, worldPosition, tint);
+        _target.AddQuad(texture.DeviceTexture, source, quad, tint);
+        _target.Describe(owner, spriteName, owner.SortingLayer, owner.SortingOrder, worldPosition, tint);
     }
 
     /// <summary>
@@ -285,16 +344,16 @@ public sealed class WorldRenderer
         Vector2 bl = Vector2.Transform(new Vector2(left, bottom), m);
         Vector2 min = Vector2.Min(Vector2.Min(tl, tr), Vector2.Min(br, bl));
         Vector2 max = Vector2.Max(Vector2.Max(tl, tr), Vector2.Max(br, bl));
-        if (max.X < 0f || min.X > _screenWidth || max.Y < 0f || min.Y > _screenHeight)
+        if (max.X < 0f || min.X > _targetWidth || max.Y < 0f || min.Y > _screenHeight)
         {
             CulledCount++;
             return;
         }
 
-        _list.AddQuad(texture.DeviceTexture, source, new Quad(tl, tr, br, bl), PackedColor.Pack(tint));
-        if (_list.RecordsDetails)
+        _target.AddQuad(texture.DeviceTexture, source, new Quad(tl, tr, br, bl), PackedColor.Pack(tint));
+        if (_target.RecordsDetails)
         {
-            _list.Describe(owner, spriteName, owner.SortingLayer, owner.SortingOrder, worldPosition, tint);
+            _target.Describe(owner, spriteName, owner.SortingLayer, owner.SortingOrder, worldPosition, tint);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Backend;
 using Engine.Headless;
 using Engine.Platform;
 using Engine.Rendering;
@@ -19,14 +20,21 @@ public sealed class GameHarness : IDisposable
     private readonly RecordingUrlOpener _urls = new();
     private bool _disposed;
 
-    private GameHarness(string contentRoot, int width, int height, RuntimePlatform? platform, bool mute, bool recordDrawDetails)
+    private GameHarness(string contentRoot, int width, int height, RuntimePlatform? platform, bool mute, bool recordDrawDetails, Action<string>? prepareData)
     {
         Backend = new HeadlessBackend(width, height);
         DataFolder = Directory.CreateTempSubdirectory("plumvale-game-").FullName;
+
+        // Pictures a test saves never reach the user's own pictures folder.
+        PicturesFolder = Path.Combine(Directory.CreateTempSubdirectory("plumvale-pictures-").FullName, "Plumvale");
+
+        // Before the runtime: it reads the preferences as it starts.
+        prepareData?.Invoke(DataFolder);
         Runtime = new Runtime(Backend, new RuntimeOptions
         {
             ContentRoot = contentRoot,
             DataFolder = DataFolder,
+            PicturesFolder = PicturesFolder,
             Platform = platform ?? RuntimePlatformInfo.Current,
             Mute = mute,
             LogWriter = _output,
@@ -40,6 +48,9 @@ public sealed class GameHarness : IDisposable
     public HeadlessBackend Backend { get; }
 
     public string DataFolder { get; }
+
+    /// <summary>Where the game's saved pictures go: a temporary folder, deleted on dispose.</summary>
+    public string PicturesFolder { get; }
 
     public EngineLog Log => Runtime.Log;
 
@@ -74,10 +85,9 @@ public sealed class GameHarness : IDisposable
         bool recordDrawDetails = true,
         Action<string>? prepareData = null)
     {
-        var harness = new GameHarness(contentRoot, width, height, platform, mute, recordDrawDetails);
+        var harness = new GameHarness(contentRoot, width, height, platform, mute, recordDrawDetails, prepareData);
         try
         {
-            prepareData?.Invoke(harness.DataFolder);
             using (harness.Runtime.Enter())
             {
                 register(harness.Runtime);
@@ -133,6 +143,30 @@ public sealed class GameHarness : IDisposable
     {
         Press(screen);
         Release();
+    }
+
+    /// <summary>
+    /// Presses <paramref name="key"/> (with shift held when asked) and lets it go: one frame sees it go down, the
+    /// next one sees it up (Enter and Space tap on the way up, as a finger does).
+    /// </summary>
+    public void PressKey(KeyFlags key, bool shift = false)
+    {
+        InputState next = Backend.Input.Next;
+        next.KeysPressed |= key;
+        next.KeysDown = key | (shift ? KeyFlags.Shift : KeyFlags.None);
+        Step();
+        next.KeysDown = KeyFlags.None;
+        Step();
+    }
+
+    /// <summary>Holds <paramref name="key"/> down for <paramref name="seconds"/> (it goes down in the first frame), then lets it go.</summary>
+    public void HoldKey(KeyFlags key, float seconds)
+    {
+        InputState next = Backend.Input.Next;
+        next.KeysPressed |= key;
+        next.KeysDown = key;
+        StepSeconds(seconds);
+        next.KeysDown = KeyFlags.None;
     }
 
     /// <summary>Taps the centre of the active object named <paramref name="objectName"/>; throws when there is none.</summary>
@@ -196,6 +230,7 @@ public sealed class GameHarness : IDisposable
         try
         {
             Directory.Delete(DataFolder, recursive: true);
+            Directory.Delete(Path.GetDirectoryName(PicturesFolder)!, recursive: true);
         }
         catch (IOException)
         {

@@ -24,6 +24,7 @@ public sealed class NVLGameController : Component, ISceneController
     public const string BgPart = "bg";
     public const string ThumbSuffix = "_thumb";
 
+    public const string SfxTap = "tap";
     public const string SfxPop = "pop";
     public const string SfxDrop = "drop";
     public const string SfxWin = "win";
@@ -187,7 +188,13 @@ public sealed class NVLGameController : Component, ISceneController
         }
 
         _draggedObj = GetNearestDistance(_pressAnswers, p);
-        _draggedObj?.OnStartDrag(p);
+        if (_draggedObj != null)
+        {
+            _draggedObj.OnStartDrag(p);
+
+            // A small click as a piece is picked up, so the hand hears that it holds something.
+            SfxManager?.Play(SfxTap);
+        }
     }
 
     public void OnDrag(PointerEventData ed) => _draggedObj?.OnDragging(ToWorld(ed));
@@ -542,9 +549,22 @@ public sealed class NVLGameController : Component, ISceneController
             SlideAway(btnNext);
             SetGameOver();
         });
-        InitHidden(btnBack!).OnTap.Add(Replay);
-        InitHidden(btnHome!).OnTap.Add(ToHome);
-        InitHidden(btnGallery!).OnTap.Add(() => ChangeScene(NVLConstants.SceneGallery));
+        // Back, home and gallery have no sound of their own; a tap says the press was heard.
+        InitHidden(btnBack!).OnTap.Add(() =>
+        {
+            SfxManager?.Play(SfxTap);
+            Replay();
+        });
+        InitHidden(btnHome!).OnTap.Add(() =>
+        {
+            SfxManager?.Play(SfxTap);
+            ToHome();
+        });
+        InitHidden(btnGallery!).OnTap.Add(() =>
+        {
+            SfxManager?.Play(SfxTap);
+            ChangeScene(NVLConstants.SceneGallery);
+        });
         btnUndo!.Init().OnTap.Add(UndoSelectItem);
     }
 

@@ -40,10 +40,12 @@ public static class UrlGateTemplate
     private const float PanelScale = 1.1f;
     private const float KeySide = 140f;
     private const float KeyGap = 24f;
-    private const float HoldSide = 260f;
+    private const float HoldSide = 300f;
     private static readonly Vector2 TitleOffset = new(0f, -28f);
     private static readonly Vector2 CancelOffset = new(-20f, -20f);
-    private static readonly Vector2 HoldBarSize = new(560f, 44f);
+    private static readonly Vector2 HoldBarSize = new(420f, 36f);
+    private static readonly TextStyle TitleStyle = TextStyle.Heading with { Size = 56f, Color = Palette.White };
+    private static readonly Engine.Mathematics.Color BarColor = Engine.Mathematics.Color.FromBytes(226, 214, 250);
     private static readonly Vector2 LineSize = new(880f, 90f);
 
     public static GameObject Create(GameObject owner) =>
@@ -61,7 +63,7 @@ public static class UrlGateTemplate
         SceneKit.Veil(Names.Veil, card.Transform, Palette.Dim);
         Image panel = SceneKit.Image(Names.Panel, card.Transform, PanelSprite, Place.Centre, Vector2.Zero, PanelScale);
         Transform p = panel.Transform;
-        SceneKit.Label("GateTitle", p, "Ask a grown-up", TextStyle.Heading with { Color = Palette.White }, Place.TopCentre, TitleOffset, new Vector2(560f, 100f));
+        SceneKit.Label("GateTitle", p, "Ask a grown-up", TitleStyle, Place.TopCentre, TitleOffset, new Vector2(560f, 100f));
         Image cancel = SceneKit.Image(Names.Cancel, p, CancelSprite, Place.TopRight, CancelOffset);
         cancel.GameObject.AddComponent<PimGateKey>().gate = gate;
 
@@ -76,14 +78,14 @@ public static class UrlGateTemplate
         Transform t = step.Transform;
         SceneKit.Label("GateHoldHint", t, "Press and hold for 2 seconds", TextStyle.Body, Place.TopCentre, new Vector2(0f, -170f), LineSize);
 
-        Image hold = SceneKit.Image(Names.Hold, t, KeySprite, Place.Centre, new Vector2(0f, -20f));
+        Image hold = SceneKit.Image(Names.Hold, t, KeySprite, Place.Centre, new Vector2(0f, 10f));
         hold.RectTransform.SizeDelta = new Vector2(HoldSide, HoldSide);
         hold.GameObject.AddComponent<PimGateHoldButton>().gate = gate;
         SceneKit.Label("GateHoldLabel", hold.Transform, "Hold", TextStyle.Heading, Place.Centre, Vector2.Zero, new Vector2(HoldSide, 100f));
 
-        Image bar = SceneKit.Image("GateHoldBar", t, KeySprite, Place.BottomCentre, new Vector2(0f, 90f));
+        Image bar = SceneKit.Image("GateHoldBar", t, KeySprite, Place.BottomCentre, new Vector2(0f, 110f));
         bar.Sprite = null;
-        bar.Color = Palette.Cream;
+        bar.Color = BarColor;
         bar.RaycastTarget = false;
         bar.RectTransform.SizeDelta = HoldBarSize;
         Image fill = SceneKit.Veil(Names.HoldFill, bar.Transform, Palette.Pink);

@@ -10,7 +10,6 @@ using Tarnwick.Plumvale.Effects;
 using Tarnwick.Plumvale.Game;
 using Tarnwick.Plumvale.Host;
 using Tarnwick.Plumvale.Kit;
-using Tarnwick.Plumvale.Start;
 using Zorvik;
 using Zorvik.Core;
 

@@ -22,6 +22,9 @@ public sealed class ZObservable<T>
 
     public T Value { get; private set; }
 
+    /// <summary>How many subscribers the value has.</summary>
+    public int Count => _observers.Count;
+
     public void Subscribe(Action<T> observer) => _observers.Add(observer);
 
     /// <summary>Removes the most recently added entry equal to <paramref name="observer"/>; no-op when absent.</summary>
@@ -39,6 +42,9 @@ public sealed class ZObservable<T>
         Value = value;
         Notify(value);
     }
+
+    /// <summary>Changes the value without telling anyone: for a view brought back in line with the state it shows.</summary>
+    public void SetWithoutNotify(T value) => Value = value;
 
     public void Broadcast() => Notify(Value);
 

@@ -103,6 +103,15 @@ internal sealed class GameSession : IDisposable
     public void Choose(string tab, int number)
     {
         OpenTab(tab);
+
+        // Brought into view first, as a child swipes the row to reach it.
+        using (Runtime.Enter())
+        {
+            GameObject thumb = Harness.Find(GameScene.Names.Thumb(tab, number))!;
+            thumb.GetComponentInParent<ScrollList>()!.ScrollTo((RectTransform)thumb.Transform);
+        }
+
+        Harness.Step();
         Harness.Tap(GameScene.Names.Thumb(tab, number));
         Harness.StepSeconds(0.3f);
     }

@@ -128,6 +128,23 @@ public sealed class TrayTests
     }
 
     [Fact]
+    public void ReopeningATrayWhileTheVeilFadesOut_keepsTheVeilAndFadesItBackIn()
+    {
+        using GameSession game = GameSession.Open();
+        game.OpenTab("candy");
+        game.Harness.StepSeconds(0.3f);
+        NVLGameHudUnderlay veil = game.Harness.Find(GameScene.Names.Underlay)!.GetComponent<NVLGameHudUnderlay>()!;
+
+        game.Harness.Tap(GameScene.Names.Close);
+        game.Harness.Tap(GameScene.Names.Tab("eggs"));
+        game.Harness.StepSeconds(0.5f);
+
+        Assert.True(veil.GameObject.ActiveSelf);
+        Assert.Equal(NVLGameHudUnderlay.ShownAlpha, veil.imgBg!.Color.A, 3);
+        Assert.True(game.Tray("eggs").IsShowing);
+    }
+
+    [Fact]
     public void Encouragement_neverComesBeforeTheSixthTrayTap()
     {
         using GameSession game = GameSession.Open();

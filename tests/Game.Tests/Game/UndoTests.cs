@@ -14,9 +14,11 @@ public sealed class UndoTests
         NVLGameDecor piece = game.Group("candy").Items[0];
         Vector2 start = piece.WorldPos;
         Vector2 target = new(start.X + (start.X > 0 ? -2f : 2f), start.Y + 1.5f);
+        int taps = game.Played("tap");
 
         game.Harness.Press(game.ScreenOf(start));
         Assert.Same(piece, game.Controller.DraggedObj);
+        Assert.Equal(1, game.Played("tap") - taps);
         Assert.Equal(piece.InitScale + NVLGameDecor.DragGrow, piece.Transform.LocalScale.X, 4);
         game.Harness.Drag(game.ScreenOf(target));
         Assert.Equal(target.X, piece.WorldPos.X, 2);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Tarnwick.Plumvale.Start;
+namespace Tarnwick.Plumvale.Menu;
 
 /// <summary>Floats its object gently up and down around where it was placed.</summary>
 public sealed class Bobber : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
-namespace Tarnwick.Plumvale.Start;
+namespace Tarnwick.Plumvale.Kit;
 
 /// <summary>Scales a backdrop so it always fills the main camera's view, however wide the window is.</summary>
 public sealed class CoverCamera : Component
