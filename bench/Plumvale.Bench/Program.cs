@@ -1,30 +1,23 @@
 using BenchmarkDotNet.Running;
 using Engine.Testing;
+using Plumvale.Bench;
 using Plumvale.Bench.Figures;
 
-// "figures" prints the recorded figures of bench/README.md; anything else goes to BenchmarkDotNet.
-if (args.Length > 0 && args[0] == "figures")
+if (args.Length >= 1 && args[0] == "profile")
 {
-    string content = RepositoryContent.Find();
-    FrameFigures.Run(content);
-    SpriteThroughputFigure();
+    StageProfile.Run(still: args.Length > 1 && args[1] == "still");
+    return;
+}
+
+// "figures" prints the scene and start-up figures of bench/README.md; anything else goes to BenchmarkDotNet.
+if (args.Length >= 1 && args[0] == "figures")
+{
+    FrameFigures.Run(RepositoryContent.Find());
     WindowStartup.Run(GameAssembly());
     return;
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-
-static void SpriteThroughputFigure()
-{
-    // The window library needs a display; the startup figure starts its own, this one borrows the caller's.
-    if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-    {
-        Console.WriteLine("sprite throughput: needs a display (run under xvfb-run)");
-        return;
-    }
-
-    SpriteThroughput.Run(RepositoryContent.Find());
-}
 
 static string GameAssembly()
 {

@@ -9,6 +9,7 @@ namespace WindowProbe;
 /// <summary>
 /// Child process for the window tests. "draw PNG FONT" draws <see cref="ProbePicture"/> and writes it;
 /// "scene PNG CONTENT" draws <see cref="ProbeScene"/> through the whole engine and writes it;
+/// "game PNG CONTENT WxH VIEW DATA [FEED]" photographs one view of the real game (<see cref="ProbeGame"/>);
 /// "audio WAV CORRUPT" exercises the sound device; "awake FRAMES" runs a window that asks to keep the screen
 /// awake. Facts are printed as key=value lines.
 /// </summary>
@@ -24,6 +25,8 @@ internal static class Program
                 3 when args[0] == "audio" => Audio(args[1], args[2]),
                 3 when args[0] == "scene" => ProbeScene.Run(args[1], args[2]),
                 2 when args[0] == "awake" => Awake(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)),
+                6 when args[0] == "game" => ProbeGame.Run(args[1], args[2], args[3], args[4], args[5], null),
+                7 when args[0] == "game" => ProbeGame.Run(args[1], args[2], args[3], args[4], args[5], args[6]),
                 _ => Usage(),
             };
         }
@@ -36,7 +39,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | scene OUT.png CONTENT | audio CLIP.wav CORRUPT.wav | awake FRAMES");
+        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | scene OUT.png CONTENT | game OUT.png CONTENT WxH VIEW DATA [FEED] | audio CLIP.wav CORRUPT.wav | awake FRAMES");
         return 2;
     }
 
