@@ -60,6 +60,7 @@ public sealed class NVLMenuController : Component, ISceneController
             _sys.IsBgmEnabled = !_sys.IsBgmEnabled;
             SfxManager.Play("tap");
             btnBgm.Enable(_sys.IsBgmEnabled);
+            settings?.SyncSwitches();
         };
 
         btnSfx.Init().Enable(_sys.IsSfxEnabled);
@@ -67,6 +68,7 @@ public sealed class NVLMenuController : Component, ISceneController
         {
             _sys.IsSfxEnabled = !_sys.IsSfxEnabled;
             btnSfx.Enable(_sys.IsSfxEnabled);
+            settings?.SyncSwitches();
 
             // The scene player is silent while effects are off, so this is heard only when switching on.
             SfxManager.Play("tap");

@@ -120,15 +120,20 @@ public sealed class OLPMenuSettings : Component
             return;
         }
 
-        // The menu's own switches may have changed the settings since the panel was last open.
-        btnBgm.Sync(_sys.IsBgmOn.Value);
-        btnSfx.Sync(_sys.IsSfxOn.Value);
+        SyncSwitches();
 
         _sfx.Play("pop");
         GameObject.SetActive(true);
         OnShow.Invoke();
         Vector2 rest = RestPos;
         Move(PanelTopPos, rest - new Vector2(0f, SwingPixels), rest, 0f, ShownBackdropAlpha, null);
+    }
+
+    /// <summary>Puts the knobs where the settings are, telling no one: the menu's own switches changed them.</summary>
+    public void SyncSwitches()
+    {
+        btnBgm.Sync(_sys.IsBgmOn.Value);
+        btnSfx.Sync(_sys.IsSfxOn.Value);
     }
 
     public void Hide()

@@ -201,6 +201,22 @@ public sealed class MenuSettingsTests
     }
 
     [Fact]
+    public void AFlipInTheMenu_movesTheClosedPanelsKnobAtOnce()
+    {
+        using GameHarness game = MenuGame.BootPastEntrance();
+        float on = KnobX(game, Names.PanelMusic);
+
+        game.Tap(Names.Sound);
+        game.Tap(Names.Music);
+
+        OLPMenuSettings panel = game.Component<OLPMenuSettings>(Names.Panel);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.False(panel.btnBgm.IsEnable.Value);
+        Assert.False(panel.btnSfx.IsEnable.Value);
+        Assert.True(KnobX(game, Names.PanelMusic) < on, "the hidden knob already shows the music off");
+    }
+
+    [Fact]
     public void SettingsFlippedInTheMenu_surviveAQuit()
     {
         Dictionary<string, string> files;

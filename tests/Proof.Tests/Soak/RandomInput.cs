@@ -25,6 +25,9 @@ internal sealed class RandomInput
     private readonly List<GameObject> _targets = new();
     private string _lastTarget = string.Empty;
 
+    /// <summary>The object the last action aimed at, when it aimed at one.</summary>
+    public GameObject? LastTarget { get; private set; }
+
     public RandomInput(GameHarness game, Random random)
     {
         _game = game;
@@ -33,6 +36,7 @@ internal sealed class RandomInput
 
     public string Next()
     {
+        LastTarget = null;
         int roll = _random.Next(100);
         return roll switch
         {
@@ -155,6 +159,7 @@ internal sealed class RandomInput
 
         GameObject target = _targets[_random.Next(_targets.Count)];
         _lastTarget = target.Name;
+        LastTarget = target;
         Vector2 centre = _game.ScreenPointOf(target);
         return centre + new Vector2(_random.Next(-8, 9), _random.Next(-8, 9));
     }

@@ -2,7 +2,10 @@ using System.Text.Json;
 using Engine.Testing;
 using Engine;
 using Tarnwick.Plumvale;
+using Tarnwick.Plumvale.Gallery;
 using Tarnwick.Plumvale.Game;
+using Tarnwick.Plumvale.Kit;
+using Tarnwick.Plumvale.Menu;
 using Tarnwick.Plumvale.Scenes;
 using Zorvik;
 using Zorvik.Core;
@@ -26,6 +29,8 @@ internal sealed class SoakInvariants
     private int _newBasketFrame = -1;
     private Engine.Scene? _sceneAtNewBasket;
     private readonly List<ZParticlePool> _pools = new();
+    private NVLGameProgressModel? _expectedOpen;
+    private bool _galleryTookTaps;
 
     public SoakInvariants(GameHarness game)
     {
@@ -40,6 +45,28 @@ internal sealed class SoakInvariants
         CheckNewBasketOpensTheGame();
         CheckUndoButton();
         CheckEffectPool();
+        CheckGallery();
+        CheckSwitches();
+    }
+
+    /// <summary>Told before each action, so a tap that makes the gallery leave is known as the one that did.</summary>
+    public void BeforeAction() => _galleryTookTaps = GalleryController()?.TakesTaps ?? false;
+
+    /// <summary>
+    /// Told after each action what it pressed: a gallery entry tapped so that the gallery starts leaving is the
+    /// basket the game scene must open.
+    /// </summary>
+    public void Pressed(GameObject? target)
+    {
+        NVLGalleryController? gallery = GalleryController();
+        NVLGalleryItem? item = target?.GetComponentInParent<NVLGalleryItem>();
+        bool tookTaps = _galleryTookTaps;
+        _galleryTookTaps = false;
+        if (tookTaps && gallery != null && item != null && _expectedOpen == null && !gallery.TakesTaps && !item.IsDestroyed
+            && target!.GetComponentInParent<TapButton>() == null)
+        {
+            _expectedOpen = item.Model;
+        }
     }
 
     /// <summary>Scenes the game leads to that are not in it yet; their one error is counted, not failed on.</summary>
@@ -201,6 +228,71 @@ internal sealed class SoakInvariants
             }
         }
     }
+
+    /// <summary>The gallery lists every saved basket; the basket it opens is the one tapped.</summary>
+    private void CheckGallery()
+    {
+        NVLSystem? state = ZEngine.InstanceOf(_game.Runtime)?.GetSystem<NVLSystem>(false);
+        if (state == null)
+        {
+            return;
+        }
+
+        NVLGalleryController? gallery = GalleryController();
+        if (gallery != null && gallery.SfxManager is not null && gallery.Items.Count != state.GameProgressModels.Count)
+        {
+            throw new InvariantBroken($"the gallery lists {gallery.Items.Count} baskets and {state.GameProgressModels.Count} are saved");
+        }
+
+        NVLGameController? game = _game.Find(GameScene.Names.Decorations)?.GetComponent<NVLGameController>();
+        if (_expectedOpen != null && game != null && game.SceneStarter is not null)
+        {
+            if (!ReferenceEquals(state.SelectedGameModel, _expectedOpen))
+            {
+                throw new InvariantBroken($"the gallery opened basket {state.SelectedGameIdx}, not the one tapped");
+            }
+
+            _expectedOpen = null;
+        }
+    }
+
+    /// <summary>With the settings panel closed, its knobs and the menu's switch pictures say what the state says.</summary>
+    private void CheckSwitches()
+    {
+        NVLSystem? state = ZEngine.InstanceOf(_game.Runtime)?.GetSystem<NVLSystem>(false);
+        OLPMenuSettings? panel = _game.Find(MenuScene.Names.Panel)?.GetComponent<OLPMenuSettings>();
+        NVLMenuController? menu = _game.Find(MenuScene.Names.Controller)?.GetComponent<NVLMenuController>();
+        if (state == null || panel == null || menu == null || menu.SceneStarter is null || panel.GameObject.ActiveSelf || panel.IsAnimating || panel.btnBgm.IsAnimating || panel.btnSfx.IsAnimating)
+        {
+            return;
+        }
+
+        Knob(panel.btnBgm, state.IsBgmEnabled, "music");
+        Knob(panel.btnSfx, state.IsSfxEnabled, "sound");
+        Switch(MenuScene.Names.Music, state.IsBgmEnabled);
+        Switch(MenuScene.Names.Sound, state.IsSfxEnabled);
+    }
+
+    private static void Knob(OLPBtnToggle knob, bool on, string what)
+    {
+        float x = knob.btnToggle.RectTransform.AnchoredPosition.X;
+        if (knob.IsEnable.Value != on || MathF.Abs(x - (on ? knob.onX : knob.offX)) > 0.5f)
+        {
+            throw new InvariantBroken($"the settings panel's {what} knob says {(knob.IsEnable.Value ? "on" : "off")} at x {x} while the {what} is {(on ? "on" : "off")}");
+        }
+    }
+
+    private void Switch(string name, bool on)
+    {
+        NVLMenuBtnMusic? button = _game.Find(name)?.GetComponent<NVLMenuBtnMusic>();
+        if (button != null && !ReferenceEquals(button.img.Sprite, on ? button.sprOn : button.sprOff))
+        {
+            throw new InvariantBroken($"the menu's {name} shows {button.img.Sprite} while it is {(on ? "on" : "off")}");
+        }
+    }
+
+    private NVLGalleryController? GalleryController() =>
+        _game.Find(GalleryScene.Names.Controller)?.GetComponent<NVLGalleryController>();
 }
 
 internal sealed class InvariantBroken(string message) : Exception(message);

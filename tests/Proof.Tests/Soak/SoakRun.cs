@@ -13,6 +13,7 @@ internal sealed class SoakRun
 {
     private const int FirstMinuteFrames = 60 * 60;
     private const int SettleFrames = 120;
+    private const int FinishFrames = 240;
     private const int LogCheckEvery = 200;
 
     /// <summary>Room for what a longer run legitimately keeps: more saved baskets, warmed caches.</summary>
@@ -57,7 +58,9 @@ internal sealed class SoakRun
             invariants.Check();
             for (; action < _actions; action++)
             {
+                invariants.BeforeAction();
                 Remember(input.Next());
+                invariants.Pressed(input.LastTarget);
                 invariants.Check();
                 if (action % LogCheckEvery == 0)
                 {
@@ -66,6 +69,10 @@ internal sealed class SoakRun
 
                 if (firstMinute == null && game.Runtime.FrameCount >= FirstMinuteFrames)
                 {
+                    // What the last actions set going (a scene change above all) finishes first.
+                    Release(game);
+                    game.Step(FinishFrames);
+                    invariants.Check();
                     firstMinute = AtRest(game);
                     invariants.Check();
                 }
@@ -74,12 +81,15 @@ internal sealed class SoakRun
             invariants.CheckLog();
             if (firstMinute is { } first)
             {
+                Release(game);
+                game.Step(FinishFrames);
+                invariants.Check();
                 Footprint last = AtRest(game);
                 invariants.Check();
                 invariants.CheckLog();
                 if (last.Heap > first.Heap + HeapGrowthBound || last.Textures > first.Textures + TextureGrowthBound || last.Objects > first.Objects + ObjectGrowthBound)
                 {
-                    throw new InvariantBroken($"memory grew from {first} after the first minute to {last}");
+                    throw new InvariantBroken($"memory grew from {first} after the first minute to {last}\n  first: {first.Roots}\n  last: {last.Roots}");
                 }
 
                 Growth = $"{first} after the first minute, {last} at the end";
@@ -98,35 +108,49 @@ internal sealed class SoakRun
     private Footprint AtRest(GameHarness game)
     {
         Remember("to the first screen to measure");
-        if (game.IsPressed)
+        Release(game);
+        game.Backend.Window.Resize(1920, 1080);
+
+        // A change the game had queued may still land after ours; go again until the first screen stays.
+        for (int attempt = 0; attempt < 5; attempt++)
         {
-            game.Release();
+            game.Runtime.Scenes.LoadScene(PlumvaleGame.FirstScene);
+            game.Step(SettleFrames);
+            game.Step(SettleFrames);
+            if (game.Runtime.Scenes.ActiveScene.Name == PlumvaleGame.FirstScene)
+            {
+                break;
+            }
         }
 
-        game.Backend.Input.Next.ClearTouches();
-        game.Backend.Window.Resize(1920, 1080);
-        game.Runtime.Scenes.LoadScene(PlumvaleGame.FirstScene);
-        game.Step(SettleFrames);
+        if (game.Runtime.Scenes.ActiveScene.Name != PlumvaleGame.FirstScene)
+        {
+            throw new InvariantBroken($"the first screen could not be reached to measure; the game stays in {game.Runtime.Scenes.ActiveScene.Name}");
+        }
         using (game.Runtime.Enter())
         {
             game.Runtime.Resources.UnloadUnused();
         }
 
-        return new Footprint(_measureHeap ? GC.GetTotalMemory(forceFullCollection: true) : 0, game.Backend.Graphics.LiveTextureCount, LiveObjects(game));
+        (int objects, string roots) = LiveObjects(game);
+        return new Footprint(_measureHeap ? GC.GetTotalMemory(forceFullCollection: true) : 0, game.Backend.Graphics.LiveTextureCount, objects, roots);
     }
 
-    private static int LiveObjects(GameHarness game)
+    private static (int Count, string Roots) LiveObjects(GameHarness game)
     {
         int count = 0;
+        var roots = new List<string>();
         foreach (Engine.Scene scene in game.Runtime.Scenes.LiveScenes)
         {
             for (int i = 0; i < scene.Roots.Count; i++)
             {
-                count += Count(scene.Roots[i].Transform);
+                int n = Count(scene.Roots[i].Transform);
+                count += n;
+                roots.Add($"{scene.Roots[i].Name} {n}");
             }
         }
 
-        return count;
+        return (count, string.Join(", ", roots));
     }
 
     private static int Count(Engine.Transform t)
@@ -141,9 +165,19 @@ internal sealed class SoakRun
     }
 
     /// <summary>What a game holds at rest: managed heap (0 when not measured), live textures, live scene objects.</summary>
-    private readonly record struct Footprint(long Heap, int Textures, int Objects)
+    private readonly record struct Footprint(long Heap, int Textures, int Objects, string Roots)
     {
         public override string ToString() => $"heap {Heap / 1024} KB, {Textures} textures, {Objects} objects";
+    }
+
+    private static void Release(GameHarness game)
+    {
+        if (game.IsPressed)
+        {
+            game.Release();
+        }
+
+        game.Backend.Input.Next.ClearTouches();
     }
 
     private void Remember(string action)

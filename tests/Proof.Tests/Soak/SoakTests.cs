@@ -40,8 +40,9 @@ public sealed class SoakTests
         string[] scenes = RegisteredScenes();
 
         // Each seed soaks each scene in runs of a fresh game each, so a run's saved baskets stay a child's size.
-        int perScene = Math.Max(1, total / (seeds.Length * scenes.Length));
+        int perScene = Math.Max(1, (total + (seeds.Length * scenes.Length) - 1) / (seeds.Length * scenes.Length));
         int runsPerScene = Math.Max(1, (perScene + RunLength - 1) / RunLength);
+        int perRun = (perScene + runsPerScene - 1) / runsPerScene;
         var work = new List<(int Seed, int Scene, int Run)>();
         foreach (int seed in seeds)
         {
@@ -61,7 +62,7 @@ public sealed class SoakTests
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, item =>
         {
-            var run = new SoakRun(item.Seed, scenes[item.Scene], perScene / runsPerScene);
+            var run = new SoakRun(item.Seed, scenes[item.Scene], perRun);
             try
             {
                 run.Run(item.Scene, item.Run);
@@ -77,7 +78,7 @@ public sealed class SoakTests
             }
         });
 
-        int actions = work.Count * (perScene / runsPerScene);
+        int actions = work.Count * perRun;
         _output.WriteLine($"{actions} actions in {work.Count} runs, {frames} frames, over seeds {string.Join(", ", seeds)} and scenes {string.Join(", ", scenes)} in {clock.Elapsed.TotalSeconds:F1} s");
         if (!missing.IsEmpty)
         {
