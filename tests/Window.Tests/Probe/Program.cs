@@ -10,7 +10,8 @@ namespace WindowProbe;
 /// Child process for the window tests. "draw PNG FONT" draws <see cref="ProbePicture"/> and writes it;
 /// "scene PNG CONTENT" draws <see cref="ProbeScene"/> through the whole engine and writes it;
 /// "audio WAV CORRUPT" exercises the sound device; "awake FRAMES" runs a window that asks to keep the screen
-/// awake. Facts are printed as key=value lines.
+/// awake; "picture WINDOW HEADLESS SHOT" saves a world picture from the window and from the headless backend.
+/// Facts are printed as key=value lines.
 /// </summary>
 internal static class Program
 {
@@ -24,6 +25,7 @@ internal static class Program
                 3 when args[0] == "audio" => Audio(args[1], args[2]),
                 3 when args[0] == "scene" => ProbeScene.Run(args[1], args[2]),
                 2 when args[0] == "awake" => Awake(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)),
+                4 when args[0] == "picture" => Picture(args[1], args[2], args[3]),
                 _ => Usage(),
             };
         }
@@ -36,7 +38,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | scene OUT.png CONTENT | audio CLIP.wav CORRUPT.wav | awake FRAMES");
+        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | scene OUT.png CONTENT | audio CLIP.wav CORRUPT.wav | awake FRAMES | picture WINDOW.png HEADLESS.png SHOT.png");
         return 2;
     }
 
@@ -87,6 +89,32 @@ internal static class Program
         // A second destroy must be ignored, not free the GPU texture twice.
         g.DestroyTexture(texture);
         g.DestroyTexture(texture);
+        return 0;
+    }
+
+    /// <summary>
+    /// Saves <see cref="ProbeWorld"/>'s picture from an 800 x 600 window and from the headless backend, and a
+    /// screenshot of the window's last frame after it.
+    /// </summary>
+    private static int Picture(string windowPicture, string headlessPicture, string screenshot)
+    {
+        using (RaylibBackend backend = RaylibBackend.Open(new RaylibBackendOptions { Width = 800, Height = 600, Mute = true }))
+        {
+            RaylibGraphicsDevice g = backend.RaylibGraphics;
+            int frame = 0;
+            Console.WriteLine($"window-saved={ProbeWorld.SavePicture(backend, windowPicture, () =>
+            {
+                if (++frame == 5)
+                {
+                    g.CaptureNextFrame();
+                }
+            })}");
+            Console.WriteLine($"screenshot={g.SaveScreenshot(screenshot)}");
+        }
+
+        var headless = new Engine.Headless.HeadlessBackend(800, 600);
+        headless.Graphics.KeepPixels = true;
+        Console.WriteLine($"headless-saved={ProbeWorld.SavePicture(headless, headlessPicture)}");
         return 0;
     }
 
