@@ -51,6 +51,28 @@ public sealed class TKPromoSidebarTests : IDisposable
     }
 
     [Fact]
+    public void HiddenOrWithoutAFeed_theSidebarsPlaceTakesNoPresses()
+    {
+        using PromoGame game = BootWithIcons(3);
+        System.Numerics.Vector2 place = game.Harness.ScreenPointOf(game.Sidebar.GameObject);
+        game.Harness.Tap(place);
+        Assert.Equal(1, game.Under.Clicks);
+
+        game.WaitForFeed();
+        game.Harness.Tap(place);
+        Assert.Equal(2, game.Under.Clicks);
+
+        game.In(game.Sidebar.Show);
+        game.Harness.Step();
+        game.Harness.Tap(place);
+        Assert.Equal(2, game.Under.Clicks);
+
+        game.In(game.Sidebar.Hide);
+        game.Harness.Tap(place);
+        Assert.Equal(3, game.Under.Clicks);
+    }
+
+    [Fact]
     public void Disabled_neverShows_whileHideAndToggleStillWork()
     {
         using PromoGame game = BootWithIcons(2);

@@ -26,8 +26,6 @@ public sealed class HSKGameBasket : Component, IDragListener, IDragTarget
 
     public string Id => _model.id;
 
-    public NVLGameController? GameController => _gc;
-
     public Vector2 WorldPos
     {
         get

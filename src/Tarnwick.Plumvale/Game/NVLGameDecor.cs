@@ -47,8 +47,6 @@ public sealed class NVLGameDecor : Component, IDragTarget
 
     public string Id => _model?.sprId ?? string.Empty;
 
-    public NVLGameDecorController? Controller => _controller;
-
     public Vector2 WorldPos
     {
         get
@@ -61,6 +59,8 @@ public sealed class NVLGameDecor : Component, IDragTarget
     public bool IsBobbing => _twEnding != null;
 
     public float InitScale => _initScale;
+
+    public int SortingOrder => sr?.SortingOrder ?? 0;
 
     public void Init(NVLGameDecorController controller, string resourcePath, NVLDecorProgressModel model)
     {
@@ -86,8 +86,6 @@ public sealed class NVLGameDecor : Component, IDragTarget
             sr.SortingOrder = order;
         }
     }
-
-    public int SortingOrder => sr?.SortingOrder ?? 0;
 
     public void OnStartDrag(Vector2 worldPos)
     {

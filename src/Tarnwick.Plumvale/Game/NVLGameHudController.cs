@@ -40,8 +40,6 @@ public sealed class NVLGameHudController : Component
 
     public NVLGameController? GameController { get; private set; }
 
-    public bool IsBarMoving => _tw != null;
-
     public NVLGameHudController Init(NVLGameController gc)
     {
         GameController = gc;
@@ -123,23 +121,6 @@ public sealed class NVLGameHudController : Component
         for (int i = 0; i < tabs.Count; i++)
         {
             tabs[i].scroll?.Hide();
-        }
-    }
-
-    /// <summary>The open tray, or null.</summary>
-    public NVLGameScrollController? OpenScroll
-    {
-        get
-        {
-            for (int i = 0; i < tabs.Count; i++)
-            {
-                if (tabs[i].scroll is { IsShowing: true } scroll)
-                {
-                    return scroll;
-                }
-            }
-
-            return null;
         }
     }
 

@@ -29,8 +29,6 @@ public sealed class NVLGameHudUnderlay : Component
         _deactivate = () => GameObject.SetActive(false);
     }
 
-    public bool IsFading => _tw != null;
-
     public void Show()
     {
         GameObject.SetActive(true);

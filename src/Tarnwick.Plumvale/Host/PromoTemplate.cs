@@ -24,6 +24,7 @@ public static class PromoTemplate
     {
         public const string Sidebar = "PromoSidebar";
         public const string SidebarFrame = "PromoSidebarFrame";
+        public const string SidebarViewport = "PromoSidebarViewport";
         public const string SidebarItems = "PromoSidebarItems";
         public const string Item = "PromoItem";
         public const string ItemIcon = "PromoItemIcon";
@@ -39,11 +40,15 @@ public static class PromoTemplate
     private const string IconFrameSprite = "ui/promo_icon_frame";
     private const string PopupSprite = "ui/promo_popup";
     private const string CloseSprite = "ui/btn_close";
-    private const float ItemSide = 176f;
-    private const float ItemSpacing = 20f;
-    private const float IconInset = 22f;
-    private static readonly Vector2 SidebarOffset = new(-24f, 0f);
-    private static readonly Vector2 SidebarPadding = new(0f, 36f);
+    private const float ItemSide = 130f;
+    private const float ItemSpacing = 14f;
+    private const float IconInset = 14f;
+    private const float SidebarPadding = 28f;
+    private const float SidebarBorder = 70f;
+
+    // Fits between the menu's corner buttons (each about 220 canvas units from the top and the bottom).
+    private static readonly Vector2 SidebarSize = new(190f, 620f);
+    private static readonly Vector2 SidebarOffset = new(-30f, 0f);
     private static readonly Vector2 ThumbSize = new(820f, 440f);
     private static readonly Vector2 ThumbOffset = new(0f, 20f);
     private static readonly Vector2 PopupIconSize = new(170f, 170f);
@@ -86,21 +91,44 @@ public static class PromoTemplate
         {
             var rect = (RectTransform)go.Transform;
             Place.Right.Apply(rect, SidebarOffset);
-            rect.SizeDelta = new Vector2(250f, 860f);
+            rect.SizeDelta = SidebarSize;
             TKPromoSidebar sidebar = go.AddComponent<TKPromoSidebar>();
             sidebar.itemTemplate = itemTemplate;
 
-            Image frame = SceneKit.Image(Names.SidebarFrame, go.Transform, SidebarSprite, Place.Centre, Vector2.Zero);
+            Image frame = SceneKit.Veil(Names.SidebarFrame, go.Transform, Palette.White);
+            frame.Sprite = SceneKit.LoadSprite(SidebarSprite);
+            frame.Type = ImageType.Sliced;
+            frame.Border = new Vector4(SidebarBorder);
             frame.RaycastTarget = false;
             sidebar.frame = frame.GameObject;
 
-            SceneKit.Spawn(Names.SidebarItems, go.Transform, items =>
+            // More icons than fit scroll, so a long feed never covers the menu's corner buttons. The viewport
+            // catches presses, so it lives under the frame and is there only while the icons show.
+            SceneKit.Spawn(Names.SidebarViewport, frame.Transform, viewportObject =>
             {
-                var itemsRect = (RectTransform)items.Transform;
-                Place.TopCentre.Apply(itemsRect, -SidebarPadding);
-                ListLayout layout = items.AddComponent<ListLayout>();
-                layout.Spacing = ItemSpacing;
-                sidebar.parentItem = itemsRect;
+                Image viewport = viewportObject.AddComponent<Image>();
+                viewport.Color = Palette.White with { A = 0f };
+                Place.Fill(viewport.RectTransform);
+                viewport.RectTransform.OffsetMin = new Vector2(0f, SidebarPadding);
+                viewport.RectTransform.OffsetMax = new Vector2(0f, -SidebarPadding);
+                viewportObject.AddComponent<Mask>();
+                ScrollList list = viewportObject.AddComponent<ScrollList>();
+                list.Horizontal = false;
+                list.Vertical = true;
+
+                SceneKit.Spawn(Names.SidebarItems, viewportObject.Transform, items =>
+                {
+                    var itemsRect = (RectTransform)items.Transform;
+                    itemsRect.AnchorMin = new Vector2(0f, 1f);
+                    itemsRect.AnchorMax = new Vector2(1f, 1f);
+                    itemsRect.Pivot = new Vector2(0.5f, 1f);
+                    itemsRect.SizeDelta = Vector2.Zero;
+                    itemsRect.AnchoredPosition = Vector2.Zero;
+                    ListLayout layout = items.AddComponent<ListLayout>();
+                    layout.Spacing = ItemSpacing;
+                    sidebar.parentItem = itemsRect;
+                    list.Content = itemsRect;
+                }, ui: true);
             }, ui: true);
         }, ui: true);
     }
