@@ -35,12 +35,15 @@ public sealed class NVLGameDecor : Component, IDragTarget
 
     public Bounds Bounds => sr != null ? sr.Bounds : new Bounds(Transform.Position, Vector3.Zero);
 
-    /// <summary>The saved record, its position refreshed from the piece (kept to two decimals).</summary>
+    /// <summary>
+    /// The saved record, its position refreshed from the piece (kept to two decimals). While the piece bobs it
+    /// saves where it rests, not where the bob has lifted it, so finishing and reopening never moves it.
+    /// </summary>
     public NVLDecorProgressModel Model
     {
         get
         {
-            _model!.Pos = WorldPos;
+            _model!.Pos = RestWorldPos;
             return _model;
         }
     }
@@ -57,6 +60,22 @@ public sealed class NVLGameDecor : Component, IDragTarget
     }
 
     public bool IsBobbing => _twEnding != null;
+
+    /// <summary>Where the piece rests: its position, less the lift of a bob in progress.</summary>
+    public Vector2 RestWorldPos
+    {
+        get
+        {
+            if (_twEnding == null)
+            {
+                return WorldPos;
+            }
+
+            var rest = new Vector3(_bobFrom, Transform.LocalPosition.Z);
+            Vector3 world = Transform.Parent?.TransformPoint(rest) ?? rest;
+            return new Vector2(world.X, world.Y);
+        }
+    }
 
     public float InitScale => _initScale;
 
@@ -110,8 +129,20 @@ public sealed class NVLGameDecor : Component, IDragTarget
         _twEnding.Current.Add(_applyBob);
     }
 
-    /// <summary>Stops bobbing; the piece stays where the bob left it.</summary>
-    public void StopEnding() => _twEnding = null;
+    /// <summary>
+    /// Stops bobbing and settles the piece where it rests. Left where the bob was, every return to editing
+    /// would lift the child's pieces a little higher.
+    /// </summary>
+    public void StopEnding()
+    {
+        if (_twEnding == null)
+        {
+            return;
+        }
+
+        _twEnding = null;
+        Transform.SetLocalPos(_bobFrom);
+    }
 
     protected override void Update(float dt) => _twEnding?.Update(dt);
 

@@ -65,10 +65,8 @@ public sealed class SaveTests
         Assert.Equal("_3", item.GetProperty("sprId").GetString());
         Assert.Equal(1.23, item.GetProperty("x").GetDouble(), 5);
 
-        // Saved where its bobbing had taken it, up to 0.1 above where it was dropped, to two decimals.
-        double y = item.GetProperty("y").GetDouble();
-        Assert.InRange(y, 2.35 - 1e-5, 2.45 + 1e-5);
-        Assert.Equal(Math.Round(y, 2), y, 5);
+        // Saved where it was dropped, to two decimals, not where its bobbing had lifted it.
+        Assert.Equal(2.35, item.GetProperty("y").GetDouble(), 5);
         Assert.Equal("_1", basket.GetProperty("bgId").GetString());
     }
 
@@ -123,6 +121,31 @@ public sealed class SaveTests
         string file = game.ReadSavedProgress();
         using GameSession reopened = GameSession.Open(progressJson: file);
         Assert.Equal(first, Positions(reopened));
+    }
+
+    [Fact]
+    public void FinishingAndLeaving_roundAfterRound_neverLiftsThePieces()
+    {
+        using GameSession game = GameSession.Open(progressJson: Decorated);
+        Dictionary<string, Vector2> start = Positions(game);
+
+        for (int round = 0; round < 5; round++)
+        {
+            // Back to editing twice, then saved and reopened while the pieces bob.
+            for (int back = 0; back < 2; back++)
+            {
+                game.TapButton(GameScene.Names.Next);
+                game.Harness.StepSeconds(0.7f);
+                game.TapButton(GameScene.Names.Back);
+                game.Settle();
+                Assert.Equal(start, Positions(game));
+            }
+
+            game.TapButton(GameScene.Names.Next);
+            game.Harness.StepSeconds(0.7f);
+            Reopen(game);
+            Assert.Equal(start, Positions(game));
+        }
     }
 
     [Fact]
