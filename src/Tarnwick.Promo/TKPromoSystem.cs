@@ -126,9 +126,20 @@ public sealed class TKPromoSystem : Component, ISystem
                 PromoImageModel image = links[i].ImageModel;
                 string? filename = image.Filename;
                 string url = PromoFeedSettings.Join(_appModel.baseUrl, image.id);
-                if (filename != null && !image.FileExists && PromoFeedSettings.IsAllowed(url))
+                string? path = image.FilePath;
+                if (path == null)
                 {
-                    yield return _imgDownloader.Download(url, filename, null, null);
+                    continue;
+                }
+
+                // Either way the picture ends up decoded off the main thread and shared, ready for the screens.
+                if (image.FileExists)
+                {
+                    yield return PromoTextureCache.Of(GameObject.Runtime).Preload(path);
+                }
+                else if (PromoFeedSettings.IsAllowed(url))
+                {
+                    yield return _imgDownloader.Download(url, filename, r => Adopt(path, r), null);
                 }
             }
 
@@ -136,6 +147,14 @@ public sealed class TKPromoSystem : Component, ISystem
         }
 
         IsFinished = true;
+    }
+
+    private void Adopt(string path, DownloadResponse<Engine.Rendering.Texture2D> response)
+    {
+        if (!response.IsError && response.Data != null)
+        {
+            PromoTextureCache.Of(GameObject.Runtime).Adopt(path, response.Data);
+        }
     }
 
     private void OnFeed(DownloadResponse<PromoAppModel> response)

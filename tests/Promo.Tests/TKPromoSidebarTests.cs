@@ -47,7 +47,7 @@ public sealed class TKPromoSidebarTests : IDisposable
         game.Harness.Step();
         Assert.All(game.Sidebar.Items, item => Assert.True(item.GameObject.ActiveSelf));
         Assert.True(game.Harness.Find(PromoTemplate.Names.SidebarFrame)!.ActiveSelf);
-        Assert.Equal(2, game.Harness.DrawnSprites().Count(s => s.Name.StartsWith("1_app", StringComparison.Ordinal)));
+        Assert.Equal(2, game.Harness.DrawnSprites().Count(s => game.Sidebar.Items.Any(i => ReferenceEquals(i.img, s.Owner))));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
+using System.Collections;
 using Engine;
 using Engine.Rendering;
+using Engine.Resources;
 
 namespace Tarnwick.Promo;
 
@@ -27,6 +29,41 @@ public sealed class PromoTextureCache
         return (PromoTextureCache)cache;
     }
 
+    /// <summary>
+    /// A routine that decodes the file on a worker (only the upload happens here), so a screen that shows the
+    /// picture later finds it ready and the game never waits on a decode.
+    /// </summary>
+    public IEnumerator Preload(string filePath)
+    {
+        if (_textures.ContainsKey(filePath))
+        {
+            yield break;
+        }
+
+        Task<DecodedImage?> decode = Task.Run(() => Decode(filePath));
+        while (!decode.IsCompleted)
+        {
+            yield return null;
+        }
+
+        if (decode.Result is { } image && !_textures.ContainsKey(filePath))
+        {
+            _textures[filePath] = _runtime.Resources.CreateTexture(image, Path.GetFileName(filePath));
+        }
+    }
+
+    /// <summary>Keeps a texture just made from the file's bytes (a fresh download) as the file's texture.</summary>
+    public void Adopt(string filePath, Texture2D texture)
+    {
+        if (_textures.ContainsKey(filePath))
+        {
+            _runtime.Resources.Release(texture);
+            return;
+        }
+
+        _textures[filePath] = texture;
+    }
+
     /// <summary>The file's texture; a file that is missing or does not decode is tried again next time.</summary>
     public Texture2D? Get(string filePath)
     {
@@ -46,5 +83,18 @@ public sealed class PromoTextureCache
         }
 
         return texture;
+    }
+
+    private static DecodedImage? Decode(string filePath)
+    {
+        try
+        {
+            var info = new FileInfo(filePath);
+            return info.Exists && info.Length <= ImageDownloader.MaxBodyBytes ? ImageDecoder.Decode(File.ReadAllBytes(filePath)) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 }
