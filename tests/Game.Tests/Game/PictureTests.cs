@@ -18,6 +18,9 @@ public sealed class PictureTests
         game.Choose("eggs", 3);
         game.Harness.StepSeconds(0.4f);
         game.TapButton(GameScene.Names.Next);
+
+        // Past the finishing confetti, which flies too fast for two pictures a frame apart to agree.
+        game.Harness.StepSeconds(4f);
         return game;
     }
 
