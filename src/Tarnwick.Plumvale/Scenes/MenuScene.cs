@@ -70,7 +70,7 @@ public static class MenuScene
     private const int SelectionCanvasOrder = 150;
     private const int PanelCanvasOrder = 200;
 
-    private const float TitleScale = 0.72f;
+    private const float TitleScale = 0.68f;
     private static readonly Vector3 TitlePosition = new(0f, 3.35f, 0f);
     private static readonly Vector3 BasketPosition = new(-2.6f, -1.6f, 0f);
     private const float BasketScale = 0.72f;
@@ -79,7 +79,8 @@ public static class MenuScene
 
     private const float ButtonMargin = 40f;
     private const float ButtonSize = 160f;
-    private const float CornerButtonScale = 1.1f;
+    private const float CornerButtonScale = 0.95f;
+    private const float GalleryButtonScale = 1.2f;
 
     private static readonly (string Sprite, float X, float Y, float Phase)[] Pieces =
     {
@@ -98,19 +99,19 @@ public static class MenuScene
     private static readonly FlyIn[] FlyIns =
     {
         new("bunnies/_2", Axis: 0, Offset: -0.2f, Rest: new(-6.9f, -0.9f), Control: new(-9f, 3f), Duration: 0.7f, Delay: 0.6f, Scale: 0.8f, Sound: "boing"),
-        new("bunnies/_3", Axis: 0, Offset: 1.2f, Rest: new(7.6f, -1.1f), Control: new(9f, 3.5f), Duration: 0.7f, Delay: 0.9f, Scale: 0.8f, Sound: "boing"),
-        new("eggs/_2", Axis: 1, Offset: -0.2f, Rest: new(-5.3f, -3.1f), Control: new(-7f, -7f), Duration: 0.6f, Delay: 1.2f, Scale: 0.7f, Sound: "pop"),
-        new("eggs/_5", Axis: 1, Offset: 1.2f, Rest: new(6.0f, -3.3f), Control: new(0f, 7f), Duration: 0.8f, Delay: 1.4f, Scale: 0.7f, Sound: "pop"),
+        new("bunnies/_3", Axis: 0, Offset: 1.2f, Rest: new(5.9f, -1.3f), Control: new(8f, 3.5f), Duration: 0.7f, Delay: 0.9f, Scale: 0.8f, Sound: "boing"),
+        new("eggs/_2", Axis: 1, Offset: -0.2f, Rest: new(-4.3f, -4.3f), Control: new(-7f, -7f), Duration: 0.6f, Delay: 1.2f, Scale: 0.7f, Sound: "pop"),
+        new("eggs/_5", Axis: 1, Offset: 1.2f, Rest: new(4.7f, -3.7f), Control: new(0f, 7f), Duration: 0.8f, Delay: 1.4f, Scale: 0.7f, Sound: "pop"),
         new("decor/_2", Axis: 1, Offset: 1.2f, Rest: new(-4.8f, 2.0f), Control: new(-6f, 8f), Duration: 0.6f, Delay: 1.7f, Scale: 0.8f, Sound: "whoosh"),
-        new("decor/_3", Axis: 0, Offset: 1.2f, Rest: new(7.2f, 2.4f), Control: new(9f, 6f), Duration: 0.6f, Delay: 1.9f, Scale: 0.8f, Sound: "whoosh"),
+        new("decor/_3", Axis: 0, Offset: 1.2f, Rest: new(5.9f, 2.4f), Control: new(8f, 6f), Duration: 0.6f, Delay: 1.9f, Scale: 0.8f, Sound: "whoosh"),
     };
 
     /// <summary>Decorations that wobble in place from the start: sprite, position, scale, degrees.</summary>
     private static readonly (string Sprite, Vector2 Position, float Scale, float Degrees)[] Wobblers =
     {
-        ("candy/_2", new(-4.95f, 4.0f), 0.6f, 10f),
-        ("candy/_4", new(5.6f, 3.7f), 0.6f, 10f),
-        ("eggs/_1", new(0.4f, -4.0f), 0.55f, 8f),
+        ("candy/_2", new(1.6f, -4.3f), 0.55f, 10f),
+        ("candy/_4", new(5.3f, 3.9f), 0.6f, 10f),
+        ("eggs/_1", new(-0.6f, -4.3f), 0.55f, 8f),
     };
 
     public static void Build(Scene scene)
@@ -129,9 +130,12 @@ public static class MenuScene
         Canvas hud = SceneKit.Canvas("Hud");
         NVLMenuBtnMusic music = BuildSwitch(hud, Names.Music, "ui/btn_music_on", "ui/btn_music_off", 0);
         NVLMenuBtnMusic sound = BuildSwitch(hud, Names.Sound, "ui/btn_sound_on", "ui/btn_sound_off", 1);
-        TapButton gallery = BuildButton(hud, Names.Gallery, "ui/btn_gallery", Place.BottomLeft, new Vector2(ButtonMargin, ButtonMargin), CornerButtonScale * 1.2f);
-        TapButton moreGames = BuildButton(hud, Names.MoreGames, "ui/btn_more_games", Place.BottomRight, new Vector2(-ButtonMargin, ButtonMargin), CornerButtonScale);
-        TapButton settingsButton = BuildButton(hud, Names.Settings, "ui/btn_settings", Place.TopRight, new Vector2(-ButtonMargin, -ButtonMargin), CornerButtonScale);
+
+        // Everything stays on the left: the promotion sidebar takes the right edge.
+        TapButton settingsButton = BuildButton(hud, Names.Settings, "ui/btn_settings", Place.TopLeft, new Vector2(ButtonMargin + (2 * TopRowStep), -ButtonMargin), CornerButtonScale);
+        TapButton gallery = BuildButton(hud, Names.Gallery, "ui/btn_gallery", Place.BottomLeft, new Vector2(ButtonMargin, ButtonMargin), GalleryButtonScale);
+        float moreGamesX = ButtonMargin + (ButtonSize * GalleryButtonScale) + (ButtonMargin * 0.5f);
+        TapButton moreGames = BuildButton(hud, Names.MoreGames, "ui/btn_more_games", Place.BottomLeft, new Vector2(moreGamesX, ButtonMargin), CornerButtonScale);
 
         HSKSelectBasket selection = BuildSelection(out TapButton selectionBack);
         OLPMenuSettings settings = BuildSettings(out PanelButtons panelButtons);
@@ -277,14 +281,15 @@ public static class MenuScene
 
     private static NVLMenuBtnMusic BuildSwitch(Canvas hud, string name, string onSprite, string offSprite, int slot)
     {
-        float step = (ButtonSize * CornerButtonScale) + (ButtonMargin * 0.5f);
-        Image image = SceneKit.Image(name, hud.Transform, onSprite, Place.TopLeft, new Vector2(ButtonMargin + (slot * step), -ButtonMargin), CornerButtonScale);
+        Image image = SceneKit.Image(name, hud.Transform, onSprite, Place.TopLeft, new Vector2(ButtonMargin + (slot * TopRowStep), -ButtonMargin), CornerButtonScale);
         NVLMenuBtnMusic button = image.GameObject.AddComponent<NVLMenuBtnMusic>();
         button.img = image;
         button.sprOn = SceneKit.LoadSprite(onSprite);
         button.sprOff = SceneKit.LoadSprite(offSprite);
         return button;
     }
+
+    private static float TopRowStep => (ButtonSize * CornerButtonScale) + (ButtonMargin * 0.5f);
 
     private static TapButton BuildButton(Canvas canvas, string name, string sprite, Place place, Vector2 offset, float scale = 1f) =>
         BuildButton(canvas.Transform, name, sprite, place, offset, scale);
@@ -371,7 +376,7 @@ public static class MenuScene
         Image backdrop = SceneKit.Veil(Names.PanelBackdrop, root.Transform, Color.Black with { A = 0f });
 
         Image card = SceneKit.Image(Names.PanelCard, root.Transform, "ui/settings_panel", Place.Centre, Vector2.Zero, 0.9f);
-        SceneKit.Label("SettingsTitle", card.Transform, "Settings", SettingsTitleStyle, Place.TopCentre, new Vector2(0f, -22f), new Vector2(500f, 90f));
+        SceneKit.Label("SettingsTitle", card.Transform, "Settings", SettingsTitleStyle, Place.TopCentre, new Vector2(0f, -12f), new Vector2(500f, 90f));
         OLPBtnToggle music = BuildToggle(card.Transform, Names.PanelMusic, "ui/icon_music", new Vector2(0f, 120f));
         OLPBtnToggle sound = BuildToggle(card.Transform, Names.PanelSound, "ui/icon_sound", new Vector2(0f, -60f));
         TapButton close = BuildButton(card.Transform, Names.PanelClose, "ui/btn_close", Place.TopRight, new Vector2(30f, 30f), 0.75f);
