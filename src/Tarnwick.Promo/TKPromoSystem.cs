@@ -31,8 +31,6 @@ public sealed class TKPromoSystem : Component, ISystem
 
     public JsonDownloader<PromoAppModel> ShowingDownloader => _showingDownloader;
 
-    public ImageDownloader ImageDownloader => _imgDownloader;
-
     /// <summary>The grown-ups' "Our other games" choice; off, nothing is downloaded at start and nothing shows.</summary>
     public OtherGamesSwitch OtherGames { get; private set; } = null!;
 

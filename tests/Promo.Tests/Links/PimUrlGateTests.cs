@@ -172,3 +172,23 @@ public sealed class PimUrlGateTests : IDisposable
         return answer;
     }
 }
+
+/// <summary>Without the host's gate nothing leaves the game.</summary>
+public sealed class PimLinksWithoutGateTests
+{
+    [Fact]
+    public void OpenURL_withoutAGate_opensNothing_andSaysSo()
+    {
+        using var game = Engine.Testing.GameHarness.Boot(runtime => runtime.Scenes.Register("Bare", _ => { }), "Bare", Engine.Testing.RepositoryContent.Find());
+
+        bool taken;
+        using (game.Runtime.Enter())
+        {
+            taken = PimLinks.OpenURL("https://apps.example/more-games");
+        }
+
+        Assert.False(taken);
+        Assert.Empty(game.OpenedUrls);
+        Assert.Contains("grown-ups gate", game.Output, StringComparison.Ordinal);
+    }
+}
