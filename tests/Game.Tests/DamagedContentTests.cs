@@ -42,5 +42,10 @@ public sealed class DamagedContentTests : IDisposable
         Assert.Contains(game.Log.Recent, line => line.Contains("baskets/_1", StringComparison.Ordinal));
         Assert.Contains(game.Log.Recent, line => line.Contains("ui/logo", StringComparison.Ordinal));
         Assert.Contains(game.Log.Recent, line => line.Contains("manifest.json", StringComparison.Ordinal));
+
+        // Without the content list the selection still offers the baskets whose pictures load.
+        game.StepSeconds(0.4f);
+        Assert.Equal(5, game.Find("BasketGrid")!.Transform.ChildCount);
+        Assert.Null(game.Find(Tarnwick.Plumvale.Scenes.MenuScene.Names.BasketItem("1")));
     }
 }

@@ -28,7 +28,7 @@ public sealed class MenuAndGalleryWindowTests : IDisposable
     [InlineData(900, 1200)]
     public void TheMenu_showsThePlayButton_andTheSidebarsIcons(int width, int height)
     {
-        using var feed = new FeedServer(_content);
+        using var feed = new FeedServer();
         (ChildResult run, Picture picture) = Shoot("menu", width, height, feed.Url);
 
         Assert.Equal("Menu", run.Fact("scene"));

@@ -340,7 +340,8 @@ public static class MenuScene
 
     private static GameObject BuildBasketGrid(Transform parent)
     {
-        int count = Runtime.Current.Resources.Manifest.CountNumbered("baskets");
+        List<string> ids = BasketIds();
+        int count = ids.Count;
         int rows = Math.Max(1, (count + GridColumns - 1) / GridColumns);
         Vector2 cell = (CardSize * CardScale) + CardGap;
         return SceneKit.Spawn("BasketGrid", parent, go =>
@@ -354,10 +355,32 @@ public static class MenuScene
                 int column = i % GridColumns;
                 int inRow = Math.Min(GridColumns, count - (row * GridColumns));
                 var offset = new Vector2((column - ((inRow - 1) * 0.5f)) * cell.X, (((rows - 1) * 0.5f) - row) * cell.Y);
-                BuildBasketItem(go.Transform, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), offset);
+                BuildBasketItem(go.Transform, ids[i], offset);
             }
         }, ui: true);
     }
+
+    // The content list tells how many baskets there are; without a readable list each one is looked for, so a
+    // damaged list still leaves baskets to start from.
+    private static List<string> BasketIds()
+    {
+        Engine.Resources.ResourceStore resources = Runtime.Current.Resources;
+        int listed = resources.Manifest.CountNumbered(BasketFolder);
+        var ids = new List<string>();
+        for (int n = 1; n <= (listed > 0 ? listed : MaxProbedBaskets); n++)
+        {
+            string id = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (listed > 0 || resources.Load<Sprite>(NVLGameProgressModel.BasketSpritePrefix + id) != null)
+            {
+                ids.Add(id);
+            }
+        }
+
+        return ids;
+    }
+
+    private const string BasketFolder = "baskets";
+    private const int MaxProbedBaskets = 6;
 
     private static void BuildBasketItem(Transform parent, string id, Vector2 offset)
     {

@@ -236,6 +236,28 @@ public sealed class GallerySceneTests
         Assert.Contains("{\"games\":[]}", game.Saved("progress"), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(900, 1200)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 1024)]
+    public void AtEveryWindowShape_theEntriesBackButtonAndTitle_areWholeOnScreen(int width, int height)
+    {
+        using GameHarness game = Open(width: width, height: height);
+        var screen = new Engine.Mathematics.RectF(0f, 0f, width, height);
+        var names = new List<GameObject> { game.Find(Names.Back)!, game.Find(Names.Title)! };
+        names.AddRange(Controller(game).Items.Select(i => i.GameObject));
+        names.AddRange(Controller(game).Items.Select(i => i.btnDelete!.GameObject));
+        using (game.Runtime.Enter())
+        {
+            foreach (GameObject go in names)
+            {
+                Engine.Mathematics.RectF r = ((RectTransform)go.Transform).GetScreenRect();
+                Assert.True(r.X >= screen.X && r.XMax <= screen.XMax + 0.5f && r.Y >= -0.5f && r.YMax <= screen.YMax + 0.5f, $"{go.Name} {r} is cut off at {width}x{height}");
+            }
+        }
+    }
+
     private static List<Image> Thumbs(NVLGalleryItem item)
     {
         var thumbs = new List<Image>();

@@ -194,6 +194,37 @@ public sealed class MenuSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(900, 1200)]
+    [InlineData(2560, 1080)]
+    public void TheButtons_theSelectionsCards_andTheSettingsPanel_areWholeOnScreen_atEveryWindowShape(int width, int height)
+    {
+        using GameHarness game = MenuGame.Boot(new Dictionary<string, string> { ["progress"] = OneBasket }, width, height);
+        game.StepSeconds(MenuGame.EntranceSeconds);
+        var names = new List<string> { Names.Music, Names.Sound, Names.Settings, Names.Gallery, Names.MoreGames };
+        AssertWhole(game, names, width, height);
+
+        game.OpenSelection();
+        AssertWhole(game, [Names.SelectionBack, Names.SelectionTitle, .. Enumerable.Range(1, 6).Select(i => Names.BasketItem(i.ToString(System.Globalization.CultureInfo.InvariantCulture)))], width, height);
+        game.Tap(Names.SelectionBack);
+        game.StepSeconds(0.4f);
+
+        game.Tap(Names.Settings);
+        game.StepSeconds(0.6f);
+        AssertWhole(game, [Names.PanelCard, Names.PanelClose, Names.PanelMusic, Names.PanelSound, Names.PanelPrivacy], width, height);
+    }
+
+    private static void AssertWhole(GameHarness game, IEnumerable<string> names, int width, int height)
+    {
+        using Runtime.Scope scope = game.Runtime.Enter();
+        foreach (string name in names)
+        {
+            RectF r = ((Engine.UI.RectTransform)game.Find(name)!.Transform).GetScreenRect();
+            Assert.True(r.X >= -0.5f && r.XMax <= width + 0.5f && r.Y >= -0.5f && r.YMax <= height + 0.5f, $"{name} {r} is cut off at {width}x{height}");
+        }
+    }
+
     [Fact]
     public void PiecesBob_onTheBasket()
     {

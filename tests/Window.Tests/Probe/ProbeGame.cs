@@ -15,7 +15,8 @@ namespace WindowProbe;
 /// <summary>
 /// The real game in a real window, brought to one view and photographed: "menu", "selection" (the play
 /// button's work done), "settings" (the settings button's) or "gallery". The data folder is the caller's, so
-/// saved baskets can be put in it first; a promotion feed address may be given (app id "app").
+/// saved baskets can be put in it first; a promotion feed address may be given (app id "plumvale", as the
+/// sample feed of tools/SampleFeed).
 /// </summary>
 internal static class ProbeGame
 {
@@ -43,7 +44,7 @@ internal static class ProbeGame
             PlumvaleGame.Register(runtime);
             PromoFeedSettings feed = PromoFeedSettings.Of(runtime);
             feed.BaseUrl = promoUrl ?? "http://127.0.0.1:9/";
-            feed.AppId = "app";
+            feed.AppId = "plumvale";
         }
 
         runtime.Start(view == "gallery" ? GalleryScene.Name : PlumvaleGame.FirstScene);

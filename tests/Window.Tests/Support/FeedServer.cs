@@ -1,23 +1,25 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using System.Text.Json;
 
 namespace Window.Tests.Support;
 
 /// <summary>
-/// A promotion feed on 127.0.0.1 for the real game: app id "app", one group of three apps whose icons are
-/// thumbnails from the game's content.
+/// The sample promotion feed of tools/SampleFeed served on a free port of 127.0.0.1, its image address moved
+/// to that port. App id "plumvale".
 /// </summary>
 internal sealed class FeedServer : IDisposable
 {
-    private static readonly string[] Icons = ["bunnies/_1_thumb", "eggs/_2_thumb", "candy/_3_thumb"];
+    public const string AppId = "plumvale";
+
+    private const string SampleAddress = "http://127.0.0.1:8765/";
 
     private readonly HttpListener _listener = new();
-    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+    private readonly string _root = Path.Combine(BuildOutput.RepositoryRoot, "tools", "SampleFeed", "www");
+    private readonly byte[] _feed;
     private readonly Task _loop;
 
-    public FeedServer(string content)
+    public FeedServer()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
@@ -25,25 +27,9 @@ internal sealed class FeedServer : IDisposable
         probe.Stop();
         Url = $"http://127.0.0.1:{port}/";
 
-        var units = new List<object>();
-        for (int i = 0; i < Icons.Length; i++)
-        {
-            string id = "game" + (i + 1);
-            _files["/img/" + id + ".png"] = File.ReadAllBytes(Path.Combine(content, Icons[i] + ".png"));
-            units.Add(new
-            {
-                id,
-                title = "Game " + (i + 1),
-                desc = "Another game",
-                iosUrl = "https://apps.example/" + id,
-                googleUrl = "https://apps.example/" + id,
-                amazonUrl = "https://apps.example/" + id,
-                priority = i,
-                images = new[] { new { id = "img/" + id + ".png", type = "icon", ver = 1 } },
-            });
-        }
-
-        _files["/app/cp.json"] = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new { baseUrl = Url, groups = new[] { new { id = "sidebar", units } } }));
+        string feed = File.ReadAllText(Path.Combine(_root, AppId, "cp.json"));
+        IconCount = feed.Split("\"icon\"").Length - 1;
+        _feed = Encoding.UTF8.GetBytes(feed.Replace(SampleAddress, Url, StringComparison.Ordinal));
         _listener.Prefixes.Add(Url);
         _listener.Start();
         _loop = Task.Run(ServeAsync);
@@ -51,7 +37,8 @@ internal sealed class FeedServer : IDisposable
 
     public string Url { get; }
 
-    public int IconCount => Icons.Length;
+    /// <summary>How many icons the sample feed names (the sidebar shows every group's).</summary>
+    public int IconCount { get; }
 
     public void Dispose()
     {
@@ -81,7 +68,8 @@ internal sealed class FeedServer : IDisposable
                 return;
             }
 
-            if (_files.TryGetValue(context.Request.Url?.AbsolutePath ?? string.Empty, out byte[]? body))
+            byte[]? body = Body(context.Request.Url?.AbsolutePath ?? string.Empty);
+            if (body != null)
             {
                 context.Response.ContentLength64 = body.Length;
                 await context.Response.OutputStream.WriteAsync(body);
@@ -93,5 +81,18 @@ internal sealed class FeedServer : IDisposable
 
             context.Response.Close();
         }
+    }
+
+    private byte[]? Body(string path)
+    {
+        if (path == "/" + AppId + "/cp.json")
+        {
+            return _feed;
+        }
+
+        // Only the sample's own pictures, by plain file name.
+        string name = Path.GetFileName(path);
+        string file = Path.Combine(_root, AppId, "img", name);
+        return path == "/" + AppId + "/img/" + name && File.Exists(file) ? File.ReadAllBytes(file) : null;
     }
 }
