@@ -30,6 +30,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
     private RenderTexture2D _offscreen;
     private bool _inOffscreen;
 
+    // What the native batch was last told, so a run of quads repeats none of it. Cleared whenever something
+    // else (text, a clip, a flush) may have changed it.
+    private uint _batchTexture;
+    private uint _batchColor;
+    private bool _batchStateKnown;
+    private int _quadsSinceRoomCheck;
+
     internal RaylibGraphicsDevice()
     {
     }
@@ -164,6 +171,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
         BeginBlendMode(BlendMode.AlphaPremultiply);
         _clips.Clear();
         _counter.BeginFrame();
+        ForgetBatchState();
     }
 
     public void DrawQuad(ITexture texture, RectF source, in Quad quad, Color tint)
@@ -180,13 +188,41 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
         float u1 = source.XMax * invW;
         float v1 = source.YMax * invH;
         Raylib_cs.Color c = TintConversion.Premultiplied(tint);
+        uint id = t.Native.Id;
+        _counter.Draw(id, 1);
 
-        _counter.Draw(t.Native.Id, 1);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(t.Native.Id);
+        // Make sure the next quads fit, a block at a time; a flush resets the batch's texture.
+        if (--_quadsSinceRoomCheck < 0)
+        {
+            _quadsSinceRoomCheck = QuadsPerRoomCheck;
+            if (Rlgl.CheckRenderBatchLimit(4 * (QuadsPerRoomCheck + 1)))
+            {
+                ForgetBatchState();
+            }
+        }
+
+        if (!_batchStateKnown)
+        {
+            Rlgl.Normal3f(0f, 0f, 1f);
+            _batchTexture = 0;
+            _batchColor = ~PackColor(c);
+            _batchStateKnown = true;
+        }
+
+        if (id != _batchTexture)
+        {
+            Rlgl.SetTexture(id);
+            _batchTexture = id;
+        }
+
+        uint packed = PackColor(c);
+        if (packed != _batchColor)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            _batchColor = packed;
+        }
+
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(quad.TopLeft.X, quad.TopLeft.Y);
         Rlgl.TexCoord2f(u0, v1);
@@ -196,7 +232,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
         Rlgl.TexCoord2f(u1, v0);
         Rlgl.Vertex2f(quad.TopRight.X, quad.TopRight.Y);
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     public void DrawText(IFont font, ReadOnlySpan<byte> utf8, Vector2 position, float size, float spacing, float rotationDegrees, Color tint)
@@ -207,6 +242,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
         }
 
         _counter.Draw(f.Native.Texture.Id, DrawCallCounter.CountGlyphs(utf8));
+        LeaveQuadRun();
         byte[] text = _text.Fill(utf8);
         fixed (byte* p = text)
         {
@@ -221,6 +257,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
             return;
         }
 
+        LeaveQuadRun();
         ApplyScissor(_clips.Push(screenRect));
     }
 
@@ -231,6 +268,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
             return;
         }
 
+        LeaveQuadRun();
         if (_clips.Pop())
         {
             ApplyScissor(_clips.Current);
@@ -250,6 +288,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
             return;
         }
 
+        LeaveQuadRun();
         if (_clips.Depth > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -388,6 +427,28 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
         {
             DestroyTexture(_textures[i]);
         }
+    }
+
+    private const int QuadsPerRoomCheck = 256;
+
+    private static uint PackColor(Raylib_cs.Color c) => c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+
+    // Anything else drawn next starts from the state raylib's own drawing expects: no texture bound.
+    private void LeaveQuadRun()
+    {
+        if (_batchStateKnown && _batchTexture != 0)
+        {
+            Rlgl.SetTexture(0);
+        }
+
+        ForgetBatchState();
+    }
+
+    private void ForgetBatchState()
+    {
+        _batchStateKnown = false;
+        _batchTexture = 0;
+        _quadsSinceRoomCheck = 0;
     }
 
     private void ApplyScissor(RectF clip)

@@ -11,6 +11,7 @@ public sealed class RenderingBatchTests
     [Theory]
     [InlineData("A:0:0 B:1:0 A:2:0 B:3:0", "A:0 A:2 B:1 B:3", 2)]
     [InlineData("A:0:0 B:0:0 A:0:0", "A:0 B:0 A:0", 3)]
+    [InlineData("A:0:0 B:0.5:0 A:1:0 B:1.5:0", "A:0 A:1 B:0.5 B:1.5", 2)]
     [InlineData("A:0:0 B:0:0 A:2:0", "A:0 A:2 B:0", 2)]
     [InlineData("A:0:0 B:2:0 A:2:0", "A:0 B:2 A:2", 3)]
     [InlineData("A:0:0 B:1:1 A:2:2", "A:0 B:1 A:2", 3)]
@@ -26,7 +27,7 @@ public sealed class RenderingBatchTests
                 string[] parts = entry.Split(':');
                 Texture2D tex = textures.TryGetValue(parts[0], out Texture2D? known) ? known : textures[parts[0]] = game.Texture(parts[0], 50, 50);
                 var go = new GameObject(entry);
-                go.Transform.LocalPosition = new Vector3(float.Parse(parts[1]), 0, 0);
+                go.Transform.LocalPosition = new Vector3(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), 0, 0);
                 var r = go.AddComponent<SpriteRenderer>();
                 r.Sprite = new Sprite(parts[0] + ":" + parts[1], tex);
                 r.SortingOrder = int.Parse(parts[2]);

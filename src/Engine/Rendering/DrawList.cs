@@ -73,14 +73,17 @@ public sealed class DrawList
         _highWater = Count;
     }
 
-    internal void AddQuad(ITexture? texture, RectF source, in Quad quad, Color tint)
+    internal void AddQuad(ITexture? texture, RectF source, in Quad quad, Color tint) =>
+        AddQuad(texture, source, quad, PackedColor.Pack(tint));
+
+    internal void AddQuad(ITexture? texture, in RectF source, in Quad quad, uint packedTint)
     {
         ref DrawRecord r = ref Next();
         r.Kind = DrawKind.Quad;
         r.Resource = texture;
         r.Source = source;
         r.Quad = quad;
-        r.Tint = PackedColor.Pack(tint);
+        r.Tint = packedTint;
     }
 
     internal void AddText(IFont font, byte[] utf8, int length, Vector2 position, float size, float spacing, float rotation, Color tint)
@@ -256,11 +259,17 @@ internal sealed class TextStep
 /// <summary>Straight-alpha colour in four bytes (what the device ends up drawing with anyway).</summary>
 internal static class PackedColor
 {
-    public static uint Pack(Color c) =>
-        (uint)ToByte(c.R) | ((uint)ToByte(c.G) << 8) | ((uint)ToByte(c.B) << 16) | ((uint)ToByte(c.A) << 24);
+    private const float FromByte = 1f / 255f;
 
-    public static Color Unpack(uint packed) =>
-        Color.FromBytes((byte)packed, (byte)(packed >> 8), (byte)(packed >> 16), (byte)(packed >> 24));
+    public static uint Pack(Color c)
+    {
+        Vector4 v = (Vector4.Clamp(new Vector4(c.R, c.G, c.B, c.A), Vector4.Zero, Vector4.One) * 255f) + new Vector4(0.5f);
+        return (uint)(int)v.X | ((uint)(int)v.Y << 8) | ((uint)(int)v.Z << 16) | ((uint)(int)v.W << 24);
+    }
 
-    private static byte ToByte(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+    public static Color Unpack(uint packed) => new(
+        (packed & 0xFF) * FromByte,
+        ((packed >> 8) & 0xFF) * FromByte,
+        ((packed >> 16) & 0xFF) * FromByte,
+        (packed >> 24) * FromByte);
 }

@@ -51,8 +51,8 @@ public sealed class SpriteRenderer : WorldDrawable
         }
 
         Transform.GetWorld(out Matrix3x2 m, out Vector3 position);
-        GetCorners(m, out Vector2 tl, out Vector2 tr, out Vector2 br, out Vector2 bl);
-        renderer.AddQuad(this, sprite.Texture, sprite.Rect, tl, tr, br, bl, Color, sprite.Name, position);
+        GetPictureRect(sprite, out float left, out float right, out float bottom, out float top);
+        renderer.AddSpriteQuad(this, sprite.Texture, sprite.Rect, m, left, right, bottom, top, Color, sprite.Name, position);
     }
 
     /// <summary>World positions of the picture's top-left, top-right, bottom-right and bottom-left corners.</summary>
@@ -61,12 +61,21 @@ public sealed class SpriteRenderer : WorldDrawable
 
     private void GetCorners(in Matrix3x2 m, out Vector2 topLeft, out Vector2 topRight, out Vector2 bottomRight, out Vector2 bottomLeft)
     {
-        Sprite sprite = Sprite!;
+        GetPictureRect(Sprite!, out float left, out float right, out float bottom, out float top);
+        topLeft = Vector2.Transform(new Vector2(left, top), m);
+        topRight = Vector2.Transform(new Vector2(right, top), m);
+        bottomRight = Vector2.Transform(new Vector2(right, bottom), m);
+        bottomLeft = Vector2.Transform(new Vector2(left, bottom), m);
+    }
+
+    // The picture's edges in the object's units, around the pivot; a flip mirrors them about it.
+    private void GetPictureRect(Sprite sprite, out float left, out float right, out float bottom, out float top)
+    {
         Vector2 size = sprite.WorldSize;
-        float left = -sprite.Pivot.X * size.X;
-        float right = left + size.X;
-        float bottom = -sprite.Pivot.Y * size.Y;
-        float top = bottom + size.Y;
+        left = -sprite.Pivot.X * size.X;
+        right = left + size.X;
+        bottom = -sprite.Pivot.Y * size.Y;
+        top = bottom + size.Y;
         if (FlipX)
         {
             (left, right) = (-left, -right);
@@ -76,10 +85,5 @@ public sealed class SpriteRenderer : WorldDrawable
         {
             (bottom, top) = (-bottom, -top);
         }
-
-        topLeft = Vector2.Transform(new Vector2(left, top), m);
-        topRight = Vector2.Transform(new Vector2(right, top), m);
-        bottomRight = Vector2.Transform(new Vector2(right, bottom), m);
-        bottomLeft = Vector2.Transform(new Vector2(left, bottom), m);
     }
 }

@@ -6,17 +6,28 @@ namespace Engine.Rendering;
 /// <summary>
 /// Reorders a run of quads that share sorting layer and order so quads of one texture follow each other, as
 /// long as no quad passes over another it overlaps: what is seen stays the same, the device switches texture
-/// less. Greedy: each quad joins the latest group of its texture unless something drawn in a later group
-/// covers a screen cell it touches. Cells are a coarse grid, so a quad may stay put when it could have moved,
-/// never the other way round.
+/// less. Greedy: each quad joins the latest group of its texture unless it overlaps a quad of a later group.
+/// A grid of cells about the size of the run's typical quad finds the quads worth comparing; the comparison
+/// itself is of their boxes, so quads that merely touch still group.
 /// </summary>
 internal sealed class TextureGrouping
 {
-    private const int GridSize = 64;
+    private const int MaxCellsAcross = 512;
+    private const int MinCellsAcross = 8;
     private const int MaxTrackedTextures = 64;
+    private const float TouchMargin = 1f / 256f;
 
-    private readonly int[] _cellGroup = new int[GridSize * GridSize];
-    private readonly int[] _cellStamp = new int[GridSize * GridSize];
+    private int[] _cellHead = [];
+    private int[] _cellStamp = [];
+
+    // Each cell's quads as a linked list: entry -> quad index, entry -> next entry in the same cell.
+    private int[] _entryQuad = new int[1024];
+    private int[] _entryNext = new int[1024];
+    private int _entries;
+    private Vector2[] _min = new Vector2[256];
+    private Vector2[] _max = new Vector2[256];
+    private int _columns;
+    private int _rows;
     private readonly object?[] _textures = new object?[MaxTrackedTextures];
     private readonly int[] _textureGroup = new int[MaxTrackedTextures];
     private int _stamp;
@@ -34,7 +45,11 @@ internal sealed class TextureGrouping
         }
 
         EnsureCapacity(count);
-        int groups = AssignGroups(run, GridSize / (float)screenWidth, GridSize / (float)screenHeight);
+        float cell = TypicalSize(run, screenWidth, screenHeight);
+        _columns = Math.Clamp((int)MathF.Ceiling(screenWidth / cell), MinCellsAcross, MaxCellsAcross);
+        _rows = Math.Clamp((int)MathF.Ceiling(screenHeight / cell), MinCellsAcross, MaxCellsAcross);
+        EnsureGrid(_columns * _rows);
+        int groups = AssignGroups(run, _columns / (float)screenWidth, _rows / (float)screenHeight);
         if (groups == 1)
         {
             return;
@@ -42,6 +57,38 @@ internal sealed class TextureGrouping
 
         Span<DrawDetail> details = list.DetailSpan;
         Reorder(run, details.IsEmpty ? default : details.Slice(start, count), groups);
+    }
+
+    // The mean of the larger side of the quads, leaving out ones that cover much of the screen.
+    private static float TypicalSize(ReadOnlySpan<DrawRecord> run, int screenWidth, int screenHeight)
+    {
+        float limit = MathF.Max(screenWidth, screenHeight) * 0.25f;
+        float sum = 0f;
+        int counted = 0;
+        for (int i = 0; i < run.Length; i++)
+        {
+            ref readonly Quad q = ref run[i].Quad;
+            Vector2 min = Vector2.Min(Vector2.Min(q.TopLeft, q.TopRight), Vector2.Min(q.BottomRight, q.BottomLeft));
+            Vector2 max = Vector2.Max(Vector2.Max(q.TopLeft, q.TopRight), Vector2.Max(q.BottomRight, q.BottomLeft));
+            float side = MathF.Max(max.X - min.X, max.Y - min.Y);
+            if (side < limit)
+            {
+                sum += side;
+                counted++;
+            }
+        }
+
+        return counted == 0 ? limit : MathF.Max(1f, sum / counted);
+    }
+
+    private void EnsureGrid(int cells)
+    {
+        if (_cellHead.Length < cells)
+        {
+            _cellHead = new int[cells];
+            _cellStamp = new int[cells];
+            _stamp = 0;
+        }
     }
 
     private static bool HasTwoTextures(ReadOnlySpan<DrawRecord> run)
@@ -70,10 +117,12 @@ internal sealed class TextureGrouping
 
         int textures = 0;
         int groups = 0;
+        _entries = 0;
         for (int i = 0; i < run.Length; i++)
         {
             ref readonly DrawRecord r = ref run[i];
-            CellBox(r.Quad, cellsPerPixelX, cellsPerPixelY, out int x0, out int y0, out int x1, out int y1);
+            Box(r.Quad, out _min[i], out _max[i]);
+            CellRange(_min[i], _max[i], cellsPerPixelX, cellsPerPixelY, out int x0, out int y0, out int x1, out int y1);
 
             int latest = -1;
             int slot = -1;
@@ -88,7 +137,7 @@ internal sealed class TextureGrouping
             }
 
             int group;
-            if (latest >= 0 && HighestGroupIn(x0, y0, x1, y1) <= latest)
+            if (latest >= 0 && !OverlapsLaterGroup(i, latest, x0, y0, x1, y1))
             {
                 group = latest;
             }
@@ -108,61 +157,84 @@ internal sealed class TextureGrouping
             }
 
             _groupOf[i] = group;
-            MarkCells(x0, y0, x1, y1, group);
+            AddToCells(i, x0, y0, x1, y1);
         }
 
         Array.Clear(_textures, 0, textures);
         return groups;
     }
 
-    private static void CellBox(in Quad q, float sx, float sy, out int x0, out int y0, out int x1, out int y1)
+    // The quad's box, pulled in a hair so that quads which only touch do not count as overlapping.
+    private static void Box(in Quad q, out Vector2 min, out Vector2 max)
     {
-        Vector2 min = Vector2.Min(Vector2.Min(q.TopLeft, q.TopRight), Vector2.Min(q.BottomRight, q.BottomLeft));
-        Vector2 max = Vector2.Max(Vector2.Max(q.TopLeft, q.TopRight), Vector2.Max(q.BottomRight, q.BottomLeft));
-        x0 = Cell(min.X * sx);
-        y0 = Cell(min.Y * sy);
-        x1 = Cell(max.X * sx);
-        y1 = Cell(max.Y * sy);
+        min = Vector2.Min(Vector2.Min(q.TopLeft, q.TopRight), Vector2.Min(q.BottomRight, q.BottomLeft)) + new Vector2(TouchMargin);
+        max = Vector2.Max(Vector2.Max(q.TopLeft, q.TopRight), Vector2.Max(q.BottomRight, q.BottomLeft)) - new Vector2(TouchMargin);
     }
 
-    private static int Cell(float v) => float.IsNaN(v) ? 0 : (int)Math.Clamp(MathF.Floor(v), 0f, GridSize - 1);
-
-    private int HighestGroupIn(int x0, int y0, int x1, int y1)
+    private void CellRange(Vector2 min, Vector2 max, float sx, float sy, out int x0, out int y0, out int x1, out int y1)
     {
-        int highest = -1;
-        for (int y = y0; y <= y1; y++)
-        {
-            int row = y * GridSize;
-            for (int x = x0; x <= x1; x++)
-            {
-                int cell = row + x;
-                if (_cellStamp[cell] == _stamp && _cellGroup[cell] > highest)
-                {
-                    highest = _cellGroup[cell];
-                }
-            }
-        }
-
-        return highest;
+        x0 = Cell(min.X * sx, _columns);
+        y0 = Cell(min.Y * sy, _rows);
+        x1 = Cell(max.X * sx, _columns);
+        y1 = Cell(max.Y * sy, _rows);
     }
 
-    private void MarkCells(int x0, int y0, int x1, int y1, int group)
+    private static int Cell(float v, int count) => float.IsNaN(v) ? 0 : (int)Math.Clamp(MathF.Floor(v), 0f, count - 1);
+
+    private bool OverlapsLaterGroup(int quad, int group, int x0, int y0, int x1, int y1)
     {
+        Vector2 min = _min[quad];
+        Vector2 max = _max[quad];
         for (int y = y0; y <= y1; y++)
         {
-            int row = y * GridSize;
+            int row = y * _columns;
             for (int x = x0; x <= x1; x++)
             {
                 int cell = row + x;
                 if (_cellStamp[cell] != _stamp)
                 {
-                    _cellStamp[cell] = _stamp;
-                    _cellGroup[cell] = group;
+                    continue;
                 }
-                else if (_cellGroup[cell] < group)
+
+                for (int e = _cellHead[cell]; e >= 0; e = _entryNext[e])
                 {
-                    _cellGroup[cell] = group;
+                    int other = _entryQuad[e];
+                    if (_groupOf[other] > group
+                        && min.X < _max[other].X && _min[other].X < max.X
+                        && min.Y < _max[other].Y && _min[other].Y < max.Y)
+                    {
+                        return true;
+                    }
                 }
+            }
+        }
+
+        return false;
+    }
+
+    private void AddToCells(int quad, int x0, int y0, int x1, int y1)
+    {
+        for (int y = y0; y <= y1; y++)
+        {
+            int row = y * _columns;
+            for (int x = x0; x <= x1; x++)
+            {
+                int cell = row + x;
+                if (_entries == _entryQuad.Length)
+                {
+                    Array.Resize(ref _entryQuad, _entries * 2);
+                    Array.Resize(ref _entryNext, _entries * 2);
+                }
+
+                if (_cellStamp[cell] != _stamp)
+                {
+                    _cellStamp[cell] = _stamp;
+                    _cellHead[cell] = -1;
+                }
+
+                _entryQuad[_entries] = quad;
+                _entryNext[_entries] = _cellHead[cell];
+                _cellHead[cell] = _entries++;
             }
         }
     }
@@ -214,6 +286,8 @@ internal sealed class TextureGrouping
 
         int size = Math.Max(count, _groupOf.Length * 2);
         _groupOf = new int[size];
+        _min = new Vector2[size];
+        _max = new Vector2[size];
         _records = new DrawRecord[size];
         _details = new DrawDetail[size];
     }

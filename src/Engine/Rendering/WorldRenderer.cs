@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Backend;
 using Engine.Mathematics;
 
@@ -35,6 +36,7 @@ public sealed class WorldRenderer
     private float _toScreenX;
     private float _toScreenY;
     private int _screenHeight;
+    private Matrix3x2 _worldToBackend;
 
     internal WorldRenderer(Runtime runtime, bool recordDetails)
     {
@@ -159,6 +161,12 @@ public sealed class WorldRenderer
         _toScreenX = width / _view.Width;
         _toScreenY = height / _view.Height;
 
+        // World to backend pixels (y down) in one step, for sprites that bring their own matrix.
+        _worldToBackend = new Matrix3x2(
+            _toScreenX, 0f,
+            0f, -_toScreenY,
+            -_view.X * _toScreenX, _screenHeight + (_view.Y * _toScreenY));
+
         if (_orderChanged)
         {
             SortDrawables();
@@ -263,8 +271,9 @@ public sealed class WorldRenderer
             ref readonly DrawRecord r = ref records[i];
             switch (r.Kind)
             {
-                case DrawKind.Quad when r.Resource is ITexture texture:
-                    device.DrawQuad(texture, r.Source, r.Quad, PackedColor.Unpack(r.Tint));
+                case DrawKind.Quad when r.Resource != null:
+                    // Quad records only ever hold textures.
+                    device.DrawQuad(Unsafe.As<ITexture>(r.Resource), r.Source, r.Quad, PackedColor.Unpack(r.Tint));
                     break;
                 case DrawKind.Text when r.Resource is TextStep { Font: not null, Utf8: not null } t:
                     device.DrawText(t.Font, t.Utf8.AsSpan(0, t.Length), t.Position, t.Size, t.Spacing, t.Rotation, t.Tint);
@@ -309,6 +318,43 @@ public sealed class WorldRenderer
         var quad = new Quad(ToBackend(topLeft), ToBackend(topRight), ToBackend(bottomRight), ToBackend(bottomLeft));
         _target.AddQuad(texture.DeviceTexture, source, quad, tint);
         _target.Describe(owner, spriteName, owner.SortingLayer, owner.SortingOrder, worldPosition, tint);
+    }
+
+    /// <summary>
+    /// Adds a sprite's quad: the picture rectangle (<paramref name="left"/> to <paramref name="top"/>, in the
+    /// object's units) through its world matrix straight into backend pixels, unless it lies outside the view.
+    /// </summary>
+    internal void AddSpriteQuad(
+        WorldDrawable owner,
+        Texture2D texture,
+        in RectF source,
+        in Matrix3x2 toWorld,
+        float left,
+        float right,
+        float bottom,
+        float top,
+        Color tint,
+        string? spriteName,
+        in Vector3 worldPosition)
+    {
+        Matrix3x2 m = toWorld * _worldToBackend;
+        Vector2 tl = Vector2.Transform(new Vector2(left, top), m);
+        Vector2 tr = Vector2.Transform(new Vector2(right, top), m);
+        Vector2 br = Vector2.Transform(new Vector2(right, bottom), m);
+        Vector2 bl = Vector2.Transform(new Vector2(left, bottom), m);
+        Vector2 min = Vector2.Min(Vector2.Min(tl, tr), Vector2.Min(br, bl));
+        Vector2 max = Vector2.Max(Vector2.Max(tl, tr), Vector2.Max(br, bl));
+        if (max.X < 0f || min.X > _targetWidth || max.Y < 0f || min.Y > _screenHeight)
+        {
+            CulledCount++;
+            return;
+        }
+
+        _target.AddQuad(texture.DeviceTexture, source, new Quad(tl, tr, br, bl), PackedColor.Pack(tint));
+        if (_target.RecordsDetails)
+        {
+            _target.Describe(owner, spriteName, owner.SortingLayer, owner.SortingOrder, worldPosition, tint);
+        }
     }
 
     private Vector2 ToBackend(Vector2 world)

@@ -12,6 +12,7 @@ namespace Engine;
 public abstract class Component
 {
     private GameObject? _gameObject;
+    private Transform? _transform;
     private bool _enabled = true;
 
     internal bool IsAwake { get; set; }
@@ -26,7 +27,8 @@ public abstract class Component
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached to a scene object.");
 
-    public Transform Transform => GameObject.Transform;
+    // An object keeps its transform for life, so drawing need not go through the object every frame.
+    public Transform Transform => _transform ??= GameObject.Transform;
 
     public string Name => GameObject.Name;
 

@@ -83,11 +83,10 @@ public static class UrlGateTemplate
         hold.GameObject.AddComponent<PimGateHoldButton>().gate = gate;
         SceneKit.Label("GateHoldLabel", hold.Transform, "Hold", TextStyle.Heading, Place.Centre, Vector2.Zero, new Vector2(HoldSide, 100f));
 
-        Image bar = SceneKit.Image("GateHoldBar", t, KeySprite, Place.BottomCentre, new Vector2(0f, 110f));
-        bar.Sprite = null;
-        bar.Color = BarColor;
+        Image bar = SceneKit.Veil("GateHoldBar", t, BarColor);
         bar.RaycastTarget = false;
         bar.RectTransform.SizeDelta = HoldBarSize;
+        Place.BottomCentre.Apply(bar.RectTransform, new Vector2(0f, 110f));
         Image fill = SceneKit.Veil(Names.HoldFill, bar.Transform, Palette.Pink);
         fill.RaycastTarget = false;
         gate.holdFill = fill.RectTransform;
