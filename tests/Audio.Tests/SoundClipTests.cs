@@ -17,6 +17,7 @@ public sealed class SoundClipTests
         { "trash", EffectMaxSeconds },
         { "whoosh", EffectMaxSeconds },
         { "boing", EffectMaxSeconds },
+        { "shutter", EffectMaxSeconds },
         { "vo_lets_play", VoiceMaxSeconds },
         { "vo_select", VoiceMaxSeconds },
         { "vo_cool", VoiceMaxSeconds },

@@ -5,6 +5,7 @@ using Engine.Mathematics;
 using Engine.Particles;
 using Engine.Rendering;
 using Pim;
+using Tarnwick.Plumvale.Pictures;
 using Zorvik;
 using Zorvik.Core;
 using Zorvik.Tasks;
@@ -31,6 +32,7 @@ public sealed class NVLGameController : Component, ISceneController
     public const string VoUndo = "vo_undo";
     public const string VoKeepDecor = "vo_keep_decor";
     public const string VoCool = "vo_cool";
+    public const string SfxShutter = "shutter";
 
     /// <summary>Tray taps before the encouragement line may play.</summary>
     public const int EncourageAfter = 6;
@@ -46,6 +48,8 @@ public sealed class NVLGameController : Component, ISceneController
     public NVLGameHudBtn? btnHome;
     public NVLGameHudBtn? btnGallery;
     public NVLGameHudBtn? btnUndo;
+    public NVLGameHudBtn? btnCamera;
+    public CameraFlash? cameraFlash;
     public ParticleSystem? templateFxEnd;
     public HSKGameBasket? templateObject;
     public Transform? rootObject;
@@ -368,6 +372,7 @@ public sealed class NVLGameController : Component, ISceneController
 
         btnBack!.Show();
         btnHome!.Show();
+        btnCamera?.Show();
         IsGameOver.Next(true);
     }
 
@@ -378,6 +383,11 @@ public sealed class NVLGameController : Component, ISceneController
         SlideAway(btnGallery!);
         SlideAway(btnBack!);
         SlideAway(btnHome!);
+        if (btnCamera != null)
+        {
+            SlideAway(btnCamera);
+        }
+
         btnNext!.Show();
         RefreshHud();
         IsGameOver.Next(false);
@@ -566,6 +576,22 @@ public sealed class NVLGameController : Component, ISceneController
             ChangeScene(NVLConstants.SceneGallery);
         });
         btnUndo!.Init().OnTap.Add(UndoSelectItem);
+        if (btnCamera != null)
+        {
+            InitHidden(btnCamera).OnTap.Add(TakePicture);
+        }
+    }
+
+    /// <summary>Saves a picture of the finished basket; the shutter and the flash say it worked, a failure says nothing.</summary>
+    public void TakePicture()
+    {
+        if (BasketPicture.Save(GameObject.Runtime, DateTime.Now) == null)
+        {
+            return;
+        }
+
+        SfxManager?.Play(SfxShutter);
+        cameraFlash?.Flash();
     }
 
     private static NVLGameHudBtn InitHidden(NVLGameHudBtn btn)

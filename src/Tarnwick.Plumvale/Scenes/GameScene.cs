@@ -10,6 +10,7 @@ using Tarnwick.Plumvale.Effects;
 using Tarnwick.Plumvale.Game;
 using Tarnwick.Plumvale.Host;
 using Tarnwick.Plumvale.Kit;
+using Tarnwick.Plumvale.Pictures;
 using Zorvik;
 using Zorvik.Core;
 
@@ -46,6 +47,8 @@ public static class GameScene
         public const string Back = "BackButton";
         public const string Home = "HomeButton";
         public const string Gallery = "GalleryButton";
+        public const string Camera = "CameraButton";
+        public const string Flash = "CameraFlash";
 
         public static string Tab(string id) => "Tab " + id;
 
@@ -62,6 +65,7 @@ public static class GameScene
     private const int BasketOrder = 0;
     private const int PlayAreaCanvasOrder = 0;
     private const int HudCanvasOrder = 10;
+    private const int FlashCanvasOrder = 20;
 
     private const float ButtonScale = 1.2f;
     private const float EdgeGap = 36f;
@@ -94,6 +98,7 @@ public static class GameScene
         ZParticlePool effects = BuildEffects(controller);
         BuildPlayArea(controller);
         BuildHud(controller);
+        BuildFlash(controller);
         BuildStarter(sfx, effects, controller);
     }
 
@@ -215,6 +220,21 @@ public static class GameScene
         Place bottom = Place.BottomCentre.Centred;
         controller.btnHome = SlidingButton(Names.Home, hud, "ui/btn_home", bottom, new Vector2(-HomeGalleryGap, HomeGalleryLift), new Vector2(0f, -HideDistance - HomeGalleryLift));
         controller.btnGallery = SlidingButton(Names.Gallery, hud, "ui/btn_gallery", bottom, new Vector2(HomeGalleryGap, HomeGalleryLift), new Vector2(0f, -HideDistance - HomeGalleryLift));
+
+        // Where the finish button was: the finished basket's picture.
+        controller.btnCamera = SlidingButton(Names.Camera, hud, "ui/btn_camera", Place.TopRight, new Vector2(-EdgeGap, -EdgeGap), new Vector2(HideDistance, 0f));
+    }
+
+    /// <summary>The white flash of a picture taken, over everything, taking no presses.</summary>
+    private static void BuildFlash(NVLGameController controller)
+    {
+        Canvas canvas = SceneKit.Canvas(Names.Flash, FlashCanvasOrder);
+        Image veil = SceneKit.Veil("FlashVeil", canvas.Transform, Palette.White with { A = 0f });
+        veil.RaycastTarget = false;
+        CameraFlash flash = canvas.GameObject.AddComponent<CameraFlash>();
+        flash.veil = veil;
+        controller.cameraFlash = flash;
+        veil.GameObject.SetActive(false);
     }
 
     /// <summary>A button shown at <paramref name="offset"/>, hidden <paramref name="hideShift"/> further away.</summary>

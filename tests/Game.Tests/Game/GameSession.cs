@@ -51,11 +51,18 @@ internal sealed class GameSession : IDisposable
 
     public string ActiveScene => Runtime.Scenes.ActiveScene.Name;
 
-    /// <summary>Opens the game scene; <paramref name="progressJson"/>, when given, is the save it starts from.</summary>
-    public static GameSession Open(int width = 1920, int height = 1080, string? progressJson = null)
+    /// <summary>
+    /// Opens the game scene; <paramref name="progressJson"/>, when given, is the save it starts from. With
+    /// <paramref name="keepPixels"/> the headless device keeps every picture's pixels, so saved pictures show them.
+    /// </summary>
+    public static GameSession Open(int width = 1920, int height = 1080, string? progressJson = null, bool keepPixels = false)
     {
         GameHarness harness = GameHarness.Boot(
-            Register,
+            runtime =>
+            {
+                ((Engine.Headless.HeadlessBackend)runtime.Backend).Graphics.KeepPixels = keepPixels;
+                Register(runtime);
+            },
             GameScene.Name,
             RepoContent.Root,
             width,

@@ -11,7 +11,8 @@ namespace WindowProbe;
 /// "scene PNG CONTENT" draws <see cref="ProbeScene"/> through the whole engine and writes it;
 /// "game PNG CONTENT WxH VIEW DATA [FEED]" photographs one view of the real game (<see cref="ProbeGame"/>);
 /// "audio WAV CORRUPT" exercises the sound device; "awake FRAMES" runs a window that asks to keep the screen
-/// awake. Facts are printed as key=value lines.
+/// awake; "picture WINDOW HEADLESS SHOT" saves a world picture from the window and from the headless backend.
+/// Facts are printed as key=value lines.
 /// </summary>
 internal static class Program
 {
@@ -25,6 +26,7 @@ internal static class Program
                 3 when args[0] == "audio" => Audio(args[1], args[2]),
                 3 when args[0] == "scene" => ProbeScene.Run(args[1], args[2]),
                 2 when args[0] == "awake" => Awake(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)),
+                4 when args[0] == "picture" => Picture(args[1], args[2], args[3]),
                 6 when args[0] == "game" => ProbeGame.Run(args[1], args[2], args[3], args[4], args[5], null),
                 7 when args[0] == "game" => ProbeGame.Run(args[1], args[2], args[3], args[4], args[5], args[6]),
                 _ => Usage(),
@@ -39,7 +41,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | scene OUT.png CONTENT | game OUT.png CONTENT WxH VIEW DATA [FEED] | audio CLIP.wav CORRUPT.wav | awake FRAMES");
+        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | scene OUT.png CONTENT | game OUT.png CONTENT WxH VIEW DATA [FEED] | audio CLIP.wav CORRUPT.wav | awake FRAMES | picture WINDOW.png HEADLESS.png SHOT.png");
         return 2;
     }
 
@@ -90,6 +92,32 @@ internal static class Program
         // A second destroy must be ignored, not free the GPU texture twice.
         g.DestroyTexture(texture);
         g.DestroyTexture(texture);
+        return 0;
+    }
+
+    /// <summary>
+    /// Saves <see cref="ProbeWorld"/>'s picture from an 800 x 600 window and from the headless backend, and a
+    /// screenshot of the window's last frame after it.
+    /// </summary>
+    private static int Picture(string windowPicture, string headlessPicture, string screenshot)
+    {
+        using (RaylibBackend backend = RaylibBackend.Open(new RaylibBackendOptions { Width = 800, Height = 600, Mute = true }))
+        {
+            RaylibGraphicsDevice g = backend.RaylibGraphics;
+            int frame = 0;
+            Console.WriteLine($"window-saved={ProbeWorld.SavePicture(backend, windowPicture, () =>
+            {
+                if (++frame == 5)
+                {
+                    g.CaptureNextFrame();
+                }
+            })}");
+            Console.WriteLine($"screenshot={g.SaveScreenshot(screenshot)}");
+        }
+
+        var headless = new Engine.Headless.HeadlessBackend(800, 600);
+        headless.Graphics.KeepPixels = true;
+        Console.WriteLine($"headless-saved={ProbeWorld.SavePicture(headless, headlessPicture)}");
         return 0;
     }
 

@@ -53,6 +53,26 @@ internal sealed class Picture
         return count;
     }
 
+    /// <summary>The average colour of a rectangle.</summary>
+    public (double R, double G, double B) Average(int x0, int y0, int width, int height)
+    {
+        double r = 0, g = 0, b = 0;
+        int count = 0;
+        for (int y = y0; y < Math.Min(Height, y0 + height); y++)
+        {
+            for (int x = x0; x < Math.Min(Width, x0 + width); x++)
+            {
+                (byte pr, byte pg, byte pb) = At(x, y);
+                r += pr;
+                g += pg;
+                b += pb;
+                count++;
+            }
+        }
+
+        return count == 0 ? (0, 0, 0) : (r / count, g / count, b / count);
+    }
+
     public int DistinctColours()
     {
         var colours = new HashSet<int>();

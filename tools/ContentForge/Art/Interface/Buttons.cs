@@ -27,6 +27,7 @@ internal static class Buttons
         ("more_games", new SKColor(0xFF, 0xA2, 0x6B), Icons.MoreGames),
         ("rate", new SKColor(0xFF, 0xC4, 0x4D), Icons.Rate),
         ("privacy", new SKColor(0x6F, 0xB8, 0xF5), Icons.Privacy),
+        ("camera", new SKColor(0x4F, 0xC8, 0xBE), Icons.Camera),
     ];
 
     public static IEnumerable<string> Names => All.Select(b => b.Name);

@@ -220,4 +220,17 @@ internal static class Icons
         path.LineTo(16, -8);
         c.DrawPath(path, tick);
     }
+
+    /// <summary>A camera: a rounded body with a bump on top, a lens cut out of it and a small flash window.</summary>
+    public static void Camera(SKCanvas c, SKColor color)
+    {
+        using var p = Style.Fill(color);
+        c.DrawRoundRect(-42, -22, 84, 58, 14, 14, p);
+        c.DrawRoundRect(-18, -34, 36, 20, 7, 7, p);
+        using var cut = Style.Fill(new SKColor(0, 0, 0, 0));
+        cut.BlendMode = SKBlendMode.Clear;
+        c.DrawCircle(0, 8, 20, cut);
+        c.DrawRoundRect(24, -14, 10, 7, 3, 3, cut);
+        c.DrawCircle(0, 8, 12, p);
+    }
 }

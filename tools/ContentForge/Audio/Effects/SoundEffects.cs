@@ -18,6 +18,7 @@ public static class SoundEffects
         new("trash", Trash, 0.04),
         new("whoosh", Whoosh, 0.04),
         new("boing", Boing, 0.06),
+        new("shutter", Shutter, 0.03),
     ];
 
     /// <summary>Short wooden blip for buttons.</summary>
@@ -198,6 +199,30 @@ public static class SoundEffects
             var index = 1.6 * Math.Exp(-t / 0.09) + 0.3;
             var twang = Math.Sin(carrier + index * Math.Sin(carrier));
             x[i] = Envelope.Pluck(t, 0.003, 0.17) * twang;
+        }
+
+        return x;
+    }
+
+    /// <summary>A toy camera's shutter: a bright click, a short whirr of the blades, and a softer click back.</summary>
+    public static double[] Shutter()
+    {
+        var x = new double[AudioFormat.Samples(0.32)];
+        var noise = new SeededNoise(0x536875);
+        var clickBand = new StateVariableFilter(4200, 2.6);
+        var whirr = new StateVariableFilter(1500, 1.8);
+        for (var i = 0; i < x.Length; i++)
+        {
+            var t = (double)i / AudioFormat.SampleRate;
+            var n = noise.NextSigned();
+            clickBand.Process(n);
+            whirr.Tune(1300 + 900 * Math.Sin(Math.PI * Math.Min(1, t / 0.12)), 1.8);
+            whirr.Process(n);
+            var first = Envelope.Pluck(t, 0.0005, 0.006) * (clickBand.Band + 0.6 * Math.Sin(2 * Math.PI * 1900 * t));
+            var blades = 0.35 * Envelope.Gate(t - 0.012, 0.01, 0.09, 0.03) * whirr.Band;
+            var tb = t - 0.13;
+            var second = 0.7 * Envelope.Pluck(tb, 0.0005, 0.009) * (clickBand.Band + 0.5 * Math.Sin(2 * Math.PI * 1200 * tb));
+            x[i] = first + blades + second;
         }
 
         return x;

@@ -1,0 +1,168 @@
+using Engine;
+using Engine.Backend;
+using Engine.Resources;
+using Tarnwick.Plumvale.Game;
+using Tarnwick.Plumvale.Pictures;
+using Tarnwick.Plumvale.Scenes;
+
+namespace Game.Tests.Game;
+
+/// <summary>The camera button of a finished basket: a picture in the pictures folder, a shutter and a flash.</summary>
+public sealed class PictureTests
+{
+    private static GameSession Finished(int width = 1920, int height = 1080)
+    {
+        GameSession game = GameSession.Open(width, height, keepPixels: true);
+        game.Choose("candy", 1);
+        game.Choose("bunnies", 2);
+        game.Choose("eggs", 3);
+        game.Harness.StepSeconds(0.4f);
+        game.TapButton(GameScene.Names.Next);
+
+        // Past the finishing confetti, which flies too fast for two pictures a frame apart to agree.
+        game.Harness.StepSeconds(4f);
+        return game;
+    }
+
+    private static string[] Pictures(GameSession game) =>
+        Directory.Exists(game.Harness.PicturesFolder) ? Directory.GetFiles(game.Harness.PicturesFolder) : [];
+
+    private static CameraFlash Flash(GameSession game) => game.Harness.Find(GameScene.Names.Flash)!.GetComponent<CameraFlash>()!;
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void TheCamera_SavesTheBasketAt1920By1080_WithoutTheButtons_AsTheWorldIsDrawn(int width, int height)
+    {
+        using GameSession game = Finished(width, height);
+        Assert.True(game.Button(GameScene.Names.Camera).IsShowing);
+
+        game.Harness.Tap(GameScene.Names.Camera);
+
+        string picture = Assert.Single(Pictures(game));
+        Assert.Matches(@"^Plumvale \d{4}-\d\d-\d\d \d\d\.\d\d\.\d\d\.png$", Path.GetFileName(picture));
+        DecodedImage decoded = ImageDecoder.Decode(File.ReadAllBytes(picture))!;
+        Assert.Equal((1920, 1080), (decoded.Width, decoded.Height));
+
+        // The same world drawn again now: the pieces bob a little, so compare coarse blocks.
+        RgbaPicture now;
+        using (game.Runtime.Enter())
+        {
+            now = game.Runtime.Renderer.RenderWorldPicture(1920, 1080)!;
+        }
+
+        Assert.True(MaxBlockDifference(decoded.Pixels, now.Pixels) < 40, "the saved picture is not the world as drawn");
+
+        // And the pieces are in it: without them the world looks different where they are.
+        RgbaPicture bare;
+        using (game.Runtime.Enter())
+        {
+            foreach (NVLGameDecor piece in game.Controller.Decors)
+            {
+                piece.GameObject.SetActive(false);
+            }
+
+            bare = game.Runtime.Renderer.RenderWorldPicture(1920, 1080)!;
+        }
+
+        Assert.True(MaxBlockDifference(decoded.Pixels, bare.Pixels) > 60, "the saved picture does not show the pieces");
+    }
+
+    [Fact]
+    public void APicture_PlaysTheShutter_AndFlashesWhite()
+    {
+        using GameSession game = Finished();
+
+        game.Harness.Tap(GameScene.Names.Camera);
+
+        Assert.Equal(1, game.Played(NVLGameController.SfxShutter));
+        Assert.True(Flash(game).IsFlashing);
+        Assert.Contains(game.Harness.LastFrame.Items.ToArray(), q => q.Owner?.Name == "FlashVeil" && q.Tint.A > 0.5f);
+        game.Harness.StepSeconds(CameraFlash.FadeSeconds + 0.1f);
+        Assert.False(Flash(game).IsFlashing);
+        Assert.DoesNotContain(game.Harness.LastFrame.Items.ToArray(), q => q.Owner?.Name == "FlashVeil");
+    }
+
+    [Fact]
+    public void TwoPicturesWithinOneSecond_GetTwoNames()
+    {
+        using GameSession game = Finished();
+
+        game.Harness.Tap(GameScene.Names.Camera);
+        game.Harness.Tap(GameScene.Names.Camera);
+
+        string[] names = Pictures(game).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+        Assert.Equal(2, names.Length);
+        Assert.NotEqual(names[0], names[1]);
+        Assert.Equal(2, game.Played(NVLGameController.SfxShutter));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWritten_SaysNothingToTheChild_AndWarnsOnce()
+    {
+        using GameSession game = Finished();
+
+        // A file where the pictures folder should be.
+        Directory.CreateDirectory(Path.GetDirectoryName(game.Harness.PicturesFolder)!);
+        File.WriteAllText(game.Harness.PicturesFolder, "not a folder");
+
+        game.Harness.Tap(GameScene.Names.Camera);
+        game.Harness.Step(5);
+
+        Assert.Equal(0, game.Played(NVLGameController.SfxShutter));
+        Assert.False(Flash(game).IsFlashing);
+        Assert.Single(game.Harness.Log.Recent, l => l.StartsWith("warning: The picture of the basket could not be saved", StringComparison.Ordinal));
+        Assert.Equal("not a folder", File.ReadAllText(game.Harness.PicturesFolder));
+        Assert.True(game.Controller.IsGameOver.Value);
+    }
+
+    [Fact]
+    public void TheCameraButton_ShowsOnlyWhileFinished()
+    {
+        using GameSession game = GameSession.Open();
+        Assert.False(game.Button(GameScene.Names.Camera).IsShowing);
+
+        game.TapButton(GameScene.Names.Next);
+        Assert.True(game.Button(GameScene.Names.Camera).IsShowing);
+
+        game.TapButton(GameScene.Names.Back);
+        Assert.False(game.Button(GameScene.Names.Camera).IsShowing);
+        Assert.Empty(Pictures(game));
+    }
+
+    [Fact]
+    public void PictureNames_AreTheLocalDateAndTime()
+    {
+        Assert.Equal("Plumvale 2026-12-24 07.05.09", BasketPicture.Name(new DateTime(2026, 12, 24, 7, 5, 9)));
+    }
+
+    /// <summary>The largest difference of one channel between the average colours of 40 x 40 blocks.</summary>
+    private static double MaxBlockDifference(byte[] a, byte[] b)
+    {
+        const int block = 40;
+        double worst = 0;
+        for (int by = 0; by < 1080; by += block)
+        {
+            for (int bx = 0; bx < 1920; bx += block)
+            {
+                for (int channel = 0; channel < 3; channel++)
+                {
+                    double sa = 0, sb = 0;
+                    for (int y = by; y < by + block; y++)
+                    {
+                        for (int x = bx; x < bx + block; x++)
+                        {
+                            int i = (((y * 1920) + x) * 4) + channel;
+                            sa += a[i];
+                            sb += b[i];
+                        }
+                    }
+
+                    worst = Math.Max(worst, Math.Abs(sa - sb) / (block * block));
+                }
+            }
+        }
+
+        return worst;
+    }
+}
