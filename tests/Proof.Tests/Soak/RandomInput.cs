@@ -24,9 +24,13 @@ internal sealed class RandomInput
     private readonly GameHarness _game;
     private readonly List<GameObject> _targets = new();
     private string _lastTarget = string.Empty;
+    private GameObject? _pointed;
 
-    /// <summary>The object the last action aimed at, when it aimed at one.</summary>
-    public GameObject? LastTarget { get; private set; }
+    /// <summary>
+    /// The object the last action pressed with one pointer at its own centre (a tap, a double tap, a hold),
+    /// so its click, if any, was on it; null after any other action.
+    /// </summary>
+    public GameObject? LastTapTarget { get; private set; }
 
     public RandomInput(GameHarness game, Random random)
     {
@@ -36,7 +40,7 @@ internal sealed class RandomInput
 
     public string Next()
     {
-        LastTarget = null;
+        LastTapTarget = null;
         int roll = _random.Next(100);
         return roll switch
         {
@@ -55,6 +59,7 @@ internal sealed class RandomInput
     {
         Vector2 p = TargetPoint();
         _game.Tap(p);
+        LastTapTarget = _pointed;
         return $"tap {_lastTarget} {p}";
     }
 
@@ -80,6 +85,7 @@ internal sealed class RandomInput
         _game.Tap(p);
         _game.Step(_random.Next(0, 3));
         _game.Tap(p);
+        LastTapTarget = _pointed;
         return $"double tap {_lastTarget} {p}";
     }
 
@@ -98,6 +104,7 @@ internal sealed class RandomInput
 
         _game.Step(_random.Next(0, 30));
         _game.Release();
+        LastTapTarget = _pointed;
         return $"hold {_lastTarget} {p} for {frames}";
     }
 
@@ -151,6 +158,7 @@ internal sealed class RandomInput
     private Vector2 TargetPoint()
     {
         CollectTargets();
+        _pointed = null;
         if (_targets.Count == 0)
         {
             _lastTarget = "(nothing)";
@@ -159,7 +167,7 @@ internal sealed class RandomInput
 
         GameObject target = _targets[_random.Next(_targets.Count)];
         _lastTarget = target.Name;
-        LastTarget = target;
+        _pointed = target;
         Vector2 centre = _game.ScreenPointOf(target);
         return centre + new Vector2(_random.Next(-8, 9), _random.Next(-8, 9));
     }

@@ -53,8 +53,9 @@ internal sealed class SoakInvariants
     public void BeforeAction() => _galleryTookTaps = GalleryController()?.TakesTaps ?? false;
 
     /// <summary>
-    /// Told after each action what it pressed: a gallery entry tapped so that the gallery starts leaving is the
-    /// basket the game scene must open.
+    /// Told after each action what it tapped (null when it was not one pointer on one object): a gallery entry
+    /// whose tap made the gallery start leaving is the basket the game scene must open. A leave that no known
+    /// tap caused expects nothing.
     /// </summary>
     public void Pressed(GameObject? target)
     {

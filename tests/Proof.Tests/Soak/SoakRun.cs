@@ -60,7 +60,7 @@ internal sealed class SoakRun
             {
                 invariants.BeforeAction();
                 Remember(input.Next());
-                invariants.Pressed(input.LastTarget);
+                invariants.Pressed(input.LastTapTarget);
                 invariants.Check();
                 if (action % LogCheckEvery == 0)
                 {
