@@ -35,6 +35,12 @@ public sealed class RuntimeOptions
     /// </summary>
     public bool? RecordDrawDetails { get; init; }
 
+    /// <summary>
+    /// Decode content pictures on worker threads and upload each the first time it is drawn, so a scene shows
+    /// without waiting for pictures it does not show yet. When null: in a window yes, on the headless backend no.
+    /// </summary>
+    public bool? LoadImagesInBackground { get; init; }
+
     /// <summary>Opens addresses; the system's opener when null.</summary>
     public IUrlOpener? UrlOpener { get; init; }
 }

@@ -297,8 +297,17 @@ public sealed class ResourceStore : IDisposable
 
     private Texture2D? LoadTexture(string fullPath, string path)
     {
+        byte[] bytes = File.ReadAllBytes(fullPath);
+        if (LoadsInBackground && ImageHeader.TryRead(bytes, out int width, out int height)
+            && width <= ImageDecoder.MaxSide && height <= ImageDecoder.MaxSide)
+        {
+            var texture = new Texture2D(path, width, height, null);
+            texture.WaitForUpload(PendingUpload.Start(path, bytes, _runtime.Backend.Graphics, _runtime.Log));
+            return texture;
+        }
+
         // Thrown, so the one warning for the resource says why.
-        DecodedImage image = ImageDecoder.Decode(File.ReadAllBytes(fullPath), out string? problem)
+        DecodedImage image = ImageDecoder.Decode(bytes, out string? problem)
             ?? throw new InvalidDataException(problem);
         return Upload(path, image);
     }
@@ -309,8 +318,18 @@ public sealed class ResourceStore : IDisposable
     private Texture2D Upload(string name, DecodedImage image) =>
         new(name, image.Width, image.Height, _runtime.Backend.Graphics.CreateTexture(image.Width, image.Height, image.Pixels, mipmaps: true));
 
+    // Pictures decode on worker threads and upload when first drawn: in a window unless told otherwise,
+    // never on the headless backend, where a test expects a loaded picture to be there at once.
+    private bool LoadsInBackground => _runtime.Options.LoadImagesInBackground ?? _runtime.Backend is not Headless.HeadlessBackend;
+
     private void UnloadTexture(Texture2D texture)
     {
+        if (texture.IsPending)
+        {
+            texture.DropPending();
+            return;
+        }
+
         if (texture.DeviceTexture != null)
         {
             _runtime.Backend.Graphics.DestroyTexture(texture.DeviceTexture);
