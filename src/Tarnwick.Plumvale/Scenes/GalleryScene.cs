@@ -92,6 +92,11 @@ public static class GalleryScene
         });
         back.OnTap.Add(controller!.Back);
 
+        // Escape goes back to the menu.
+        FocusScope escape = hud.GameObject.AddComponent<FocusScope>();
+        escape.Modal = false;
+        escape.OnCancel(controller.Back);
+
         SceneKit.Spawn("SceneStarter", null, go =>
             go.AddComponent<SceneStarter>().m_sceneControllerObjs = [sfx.GameObject, pool.GameObject, controller.GameObject]);
     }
