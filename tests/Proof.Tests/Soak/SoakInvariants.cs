@@ -25,7 +25,8 @@ internal sealed class SoakInvariants
     private readonly string _progressPath;
     private int _outputChecked;
     private DateTime _progressWrite;
-    private int _basketCount = -1;
+    private readonly HashSet<NVLGameProgressModel> _seen = new(ReferenceEqualityComparer.Instance);
+    private bool _seenAny;
     private int _newBasketFrame = -1;
     private Engine.Scene? _sceneAtNewBasket;
     private readonly List<ZParticlePool> _pools = new();
@@ -149,7 +150,7 @@ internal sealed class SoakInvariants
         }
     }
 
-    /// <summary>No basket is added without a change to the game scene following it.</summary>
+    /// <summary>No new basket is added without a change to the game scene following it.</summary>
     private void CheckNewBasketOpensTheGame()
     {
         NVLSystem? state = ZEngine.InstanceOf(_game.Runtime)?.GetSystem<NVLSystem>(false);
@@ -158,15 +159,19 @@ internal sealed class SoakInvariants
             return;
         }
 
-        int count = state.GameProgressModels.Count;
+        // A basket brought back after a delete is the same record again, not a new one.
         int frame = _game.Runtime.FrameCount;
-        if (_basketCount >= 0 && count > _basketCount)
+        bool first = !_seenAny;
+        _seenAny = true;
+        foreach (NVLGameProgressModel model in state.GameProgressModels)
         {
-            _newBasketFrame = frame;
-            _sceneAtNewBasket = _game.Runtime.Scenes.ActiveScene;
+            if (_seen.Add(model) && !first)
+            {
+                _newBasketFrame = frame;
+                _sceneAtNewBasket = _game.Runtime.Scenes.ActiveScene;
+            }
         }
 
-        _basketCount = count;
         if (_newBasketFrame < 0)
         {
             return;

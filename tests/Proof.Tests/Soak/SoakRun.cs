@@ -183,7 +183,7 @@ internal sealed class SoakRun
     private void Remember(string action)
     {
         _recent.Enqueue(action);
-        if (_recent.Count > 12)
+        if (_recent.Count > 30)
         {
             _recent.Dequeue();
         }
