@@ -18,6 +18,7 @@ public class FrameBenchmarks
     private GameHarness _sparkling = null!;
     private Engine.Particles.ParticleSystem _sparkles = null!;
     private Engine.Particles.ParticleSystem _burstingSparkles = null!;
+    private GameHarness _gallery = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -31,6 +32,15 @@ public class FrameBenchmarks
         _sparkling = GameHarness.Boot(PlumvaleGame.Register, PlumvaleGame.FirstScene, content);
         _sparkling.Step(180);
         _sparkles = _sparkling.Find("Sparkles")!.GetComponent<Engine.Particles.ParticleSystem>()!;
+        _gallery = GameHarness.Boot(
+            runtime =>
+            {
+                System.IO.File.WriteAllText(System.IO.Path.Combine(runtime.DataFolder, "progress"), NineBaskets());
+                PlumvaleGame.Register(runtime);
+            },
+            Tarnwick.Plumvale.Scenes.GalleryScene.Name,
+            content);
+        _gallery.Step(120);
     }
 
     [GlobalCleanup]
@@ -39,7 +49,17 @@ public class FrameBenchmarks
         _idle.Dispose();
         _bursting.Dispose();
         _sparkling.Dispose();
+        _gallery.Dispose();
     }
+
+    /// <summary>A gallery of nine collages, after its entrance.</summary>
+    [Benchmark]
+    public void GalleryFrame() => _gallery.Step();
+
+    private static string NineBaskets() =>
+        "{\"games\":[" + string.Join(",", Enumerable.Range(1, 9).Select(i =>
+            "{\"bgId\":\"_" + (1 + (i % 8)) + "\",\"gos\":[{\"id\":\"b" + i + "\",\"sprId\":\"baskets/_" + (1 + (i % 6)) + "\",\"x\":0.0,\"y\":0.0}]," +
+            "\"decors\":[{\"id\":\"candy\",\"items\":[{\"sprId\":\"_1\",\"x\":0.1,\"y\":0.2},{\"sprId\":\"_2\",\"x\":0.3,\"y\":0.1}]},{\"id\":\"eggs\",\"items\":[{\"sprId\":\"_3\",\"x\":0.0,\"y\":0.0}]}]}")) + "]}";
 
     [Benchmark(Baseline = true)]
     public void IdleFrame() => _idle.Step();

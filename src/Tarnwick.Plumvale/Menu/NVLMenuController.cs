@@ -88,14 +88,10 @@ public sealed class NVLMenuController : Component, ISceneController
         selectBasket.Init(this);
         selectBasket.OnHide.Add(ShowSidebar);
 
-        if (settings != null)
-        {
-            settings.Init(this);
-            settings.OnShow.Add(HideSidebar);
-            settings.OnHide.Add(OnSettingsClosed);
-        }
-
         ShowSidebar();
+
+        // The panel reaches the scene through this controller, so it starts once the controller has.
+        sceneStarter.OnStartSceneController.Add(InitSettings);
     }
 
     public void OnTapPlay()
@@ -115,8 +111,17 @@ public sealed class NVLMenuController : Component, ISceneController
 
     public void MoreGames() => PimLinks.OpenURL(PimConstants.MoreGamesUrl.Get());
 
-    /// <summary>Opens the settings panel (the settings button).</summary>
-    public void ShowSettings() => settings?.Show();
+    private void InitSettings(ISceneStarter sceneStarter)
+    {
+        if (settings == null)
+        {
+            return;
+        }
+
+        settings.Init(this);
+        settings.OnShow.Add(HideSidebar);
+        settings.OnHide.Add(OnSettingsClosed);
+    }
 
     private void ChangeScene(string id)
     {

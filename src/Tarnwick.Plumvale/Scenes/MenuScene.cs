@@ -157,7 +157,7 @@ public static class MenuScene
 
         gallery.OnTap.Add(controller!.ToGallery);
         moreGames.OnTap.Add(controller.MoreGames);
-        settingsButton.OnTap.Add(controller.ShowSettings);
+        settingsButton.OnTap.Add(settings.Show);
         selectionBack.OnTap.Add(selection.Back);
         panelButtons.Close.OnTap.Add(settings.Hide);
         panelButtons.MoreGames.OnTap.Add(settings.MoreGames);

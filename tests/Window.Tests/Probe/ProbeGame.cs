@@ -69,7 +69,7 @@ internal static class ProbeGame
             }
             else if (view == "settings")
             {
-                menu?.ShowSettings();
+                menu?.settings?.Show();
             }
         }
 
