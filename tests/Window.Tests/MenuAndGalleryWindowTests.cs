@@ -88,6 +88,30 @@ public sealed class MenuAndGalleryWindowTests : IDisposable
         Assert.True(picture.DistinctColours() > 500);
     }
 
+    [Fact]
+    public void ADeletion_leavesADustyPuffInTheEmptiedPlace()
+    {
+        (ChildResult run, Picture picture) = Shoot("gallery-delete", 1280, 720);
+
+        Assert.Equal("2", run.Fact("gallery-entries"));
+
+        // The middle entry's place: sky, bushes and hills before (blue or green the strongest), warm dust now (red the strongest).
+        int warm = 0;
+        for (int y = 240; y < 380; y++)
+        {
+            for (int x = 560; x < 720; x++)
+            {
+                (byte r, byte g, byte b) = picture.At(x, y);
+                if (r > b + 20 && r > g)
+                {
+                    warm++;
+                }
+            }
+        }
+
+        Assert.True(warm > 800, $"only {warm} dusty pixels where the entry was");
+    }
+
     private (ChildResult Run, Picture Picture) Shoot(string view, int width, int height, string? feed = null)
     {
         string shot = _temp.File($"{view}-{width}x{height}.png");

@@ -32,6 +32,13 @@ public sealed class PointerInput
         }
     }
 
+    /// <summary>
+    /// Raised at every press of any pointer (the mouse, a touch, Enter or Space on the focused element) after its
+    /// down handlers ran, with what it hit in <see cref="PointerEventData.Hit"/>: for offers that end at the next
+    /// tap anywhere else.
+    /// </summary>
+    public event Action<PointerEventData>? Pressed;
+
     /// <summary>Movement, in canvas units, that turns a press into a drag (and stops it from clicking).</summary>
     public float DragThreshold { get; set; } = 10f;
 
@@ -231,6 +238,7 @@ public sealed class PointerInput
         e.PointerPress = state.ClickTarget ?? downTarget;
         e.PointerDrag = live ? FindDragTarget(hit) : null;
         Execute(downTarget, PointerEventKind.Down, e);
+        Pressed?.Invoke(e);
     }
 
     private void Move(PointerState state, Vector2 position)

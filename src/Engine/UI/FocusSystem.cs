@@ -59,7 +59,11 @@ public sealed class FocusSystem
     }
 
     /// <summary>Gives the focus to <paramref name="target"/> (a piece just added, the first button of a panel); the ring's visibility stays.</summary>
-    public void Select(GameObject? target) => Current = target;
+    public void Select(GameObject? target)
+    {
+        Current = target;
+        BringIntoView(target);
+    }
 
     /// <summary>Whether an object can be reached by the keyboard now (see the remarks of the class).</summary>
     public bool CanReach(GameObject target) => IsCandidate(target, out bool marked) && IsReachable(target, marked, TopModalScope());
@@ -215,7 +219,7 @@ public sealed class FocusSystem
         int next = index < 0
             ? (direction > 0 ? 0 : _candidates.Count - 1)
             : (index + direction + _candidates.Count) % _candidates.Count;
-        Current = _candidates[next];
+        Select(_candidates[next]);
     }
 
     /// <summary>The nearest reachable object whose centre lies in <paramref name="direction"/>; sideways distance counts double.</summary>
@@ -257,8 +261,32 @@ public sealed class FocusSystem
 
         if (best != null)
         {
-            Current = best;
+            Select(best);
         }
+    }
+
+    /// <summary>An item of a scrolling list is scrolled to the middle of its viewport when it gets the focus.</summary>
+    private static void BringIntoView(GameObject? target)
+    {
+        if (target?.Transform is RectTransform rect && ListOf(target) is { } list)
+        {
+            list.ScrollTo(rect);
+        }
+    }
+
+    /// <summary>The scrolling list an object is an item of (not the list's own object), or null.</summary>
+    private static ScrollList? ListOf(GameObject go)
+    {
+        for (Transform? t = go.Transform.Parent; t != null; t = t.Parent)
+        {
+            ScrollList? list = t.GameObject.GetComponent<ScrollList>();
+            if (list != null)
+            {
+                return list;
+            }
+        }
+
+        return null;
     }
 
     private void Press()
@@ -385,6 +413,13 @@ public sealed class FocusSystem
             return false;
         }
 
+        // An item of a scrolling list may lie outside the viewport: it counts while the list can be reached,
+        // and is scrolled into view when it gets the focus.
+        if (go.Transform is RectTransform && ListOf(go) is { } list)
+        {
+            return IsShownAndInteractable(go.Transform) && IsListReachable(list);
+        }
+
         Vector2 centre = rect.Center;
         int width = _runtime.ScreenWidth;
         int height = _runtime.ScreenHeight;
@@ -412,6 +447,18 @@ public sealed class FocusSystem
 
         GameObject? hit = _runtime.Pointers.Raycast(centre);
         return hit != null && IsUnder(hit.Transform, go.Transform);
+    }
+
+    private bool IsListReachable(ScrollList list)
+    {
+        if (list.Transform is not RectTransform view || !list.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        Vector2 centre = view.GetScreenRect().Center;
+        GameObject? hit = _runtime.Pointers.Raycast(centre);
+        return hit != null && IsUnder(hit.Transform, list.Transform);
     }
 
     private static bool IsShownAndInteractable(Transform transform)

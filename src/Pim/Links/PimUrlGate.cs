@@ -36,6 +36,7 @@ public sealed class PimUrlGate : Component, ISystem
 
     private Random _random = new();
     private string? _pendingUrl;
+    private Action? _pendingAction;
     private bool _holding;
     private float _held;
     private PimGateQuestion _question;
@@ -109,6 +110,29 @@ public sealed class PimUrlGate : Component, ISystem
         return true;
     }
 
+    /// <summary>
+    /// Opens the card for a grown-ups' choice instead of an address: <paramref name="onPassed"/> runs only when
+    /// the question is answered right. Refused (false) while the card is already up.
+    /// </summary>
+    public bool RequestAction(Action onPassed)
+    {
+        if (IsOpen)
+        {
+            return false;
+        }
+
+        _pendingUrl = null;
+        _pendingAction = onPassed;
+        Step = PimGateStep.Hold;
+        _holding = false;
+        _held = 0f;
+        ShowHoldProgress();
+        holdStep?.SetActive(true);
+        questionStep?.SetActive(false);
+        card?.SetActive(true);
+        return true;
+    }
+
     /// <summary>The hold button went down.</summary>
     public void BeginHold()
     {
@@ -146,11 +170,16 @@ public sealed class PimUrlGate : Component, ISystem
         }
 
         string? url = _pendingUrl;
+        Action? action = _pendingAction;
         bool right = _entered == _question.Answer;
         Close();
         if (right && url != null)
         {
             GameObject.Runtime.OpenUrl(url);
+        }
+        else if (right)
+        {
+            action?.Invoke();
         }
     }
 
@@ -178,6 +207,7 @@ public sealed class PimUrlGate : Component, ISystem
     {
         Step = PimGateStep.Closed;
         _pendingUrl = null;
+        _pendingAction = null;
         _holding = false;
         _held = 0f;
         _entered = 0;

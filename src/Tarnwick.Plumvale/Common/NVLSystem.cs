@@ -116,6 +116,14 @@ public sealed class NVLSystem : Component, ISystem, ISettingsProvider
         SaveProgress();
     }
 
+    /// <summary>Puts a deleted basket back at <paramref name="index"/> (clamped to the list) and saves.</summary>
+    public void RestoreGame(NVLGameProgressModel model, int index)
+    {
+        List<NVLGameProgressModel> games = ProgressModel.games;
+        games.Insert(Math.Clamp(index, 0, games.Count), model);
+        SaveProgress();
+    }
+
     public void SaveProgress() => _serializer.Save(ProgressModel, ProgressPath, false);
 
     public void SaveSettings() => _serializer.Save(_settingsModel, SettingsPath, false);

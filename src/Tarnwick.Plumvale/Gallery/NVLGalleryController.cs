@@ -33,12 +33,21 @@ public sealed class NVLGalleryController : Component, ISceneController
     /// <summary>The grid, told to hold still a moment after a deletion.</summary>
     public GalleryGrid? grid;
 
+    /// <summary>Offers to bring back the basket just deleted.</summary>
+    public GalleryBringBack? bringBack;
+
+    /// <summary>Played where a basket comes back.</summary>
+    public string comeBackEffect = "poof";
+
     private readonly List<NVLGalleryItem> _items = new();
     private NVLSystem _sys = null!;
     private ZTaskQueue _sceneLoader = null!;
     private ZParticlePool _fxPool = null!;
     private Engine.Rendering.Camera? _camera;
     private bool _leaving;
+    private NVLGameProgressModel? _deleted;
+    private int _deletedIndex;
+    private System.Numerics.Vector3 _deletedAt;
 
     public ISceneAudioController SfxManager { get; private set; } = null!;
 
@@ -70,6 +79,12 @@ public sealed class NVLGalleryController : Component, ISceneController
         for (int i = 0; i < tweenUIs.Count; i++)
         {
             tweenUIs[i].Init().Animate();
+        }
+
+        if (bringBack != null)
+        {
+            bringBack.Init();
+            bringBack.OnBringBack.Add(BringBackDeleted);
         }
 
         ShowEmptyNote();
@@ -106,13 +121,41 @@ public sealed class NVLGalleryController : Component, ISceneController
             return;
         }
 
-        _fxPool.Activate(TrashEffect, WorldPositionOf(item));
+        _deletedAt = WorldPositionOf(item);
+        _fxPool.Activate(TrashEffect, _deletedAt);
         _sys.DeleteGame(item.Model);
+
+        // Only the last deletion can be brought back.
+        _deleted = item.Model;
+        _deletedIndex = index;
+        bringBack?.Offer(((Engine.UI.RectTransform)item.Transform).GetScreenRect().Center);
         _items.RemoveAt(index);
         GameObject.Destroy(item.GameObject);
         grid?.HoldForRemoval();
         ShowEmptyNote();
         SfxManager.Play(sfxTrash);
+    }
+
+    /// <summary>The basket deleted last comes back: the same record at the same place, saved, with a puff.</summary>
+    public void BringBackDeleted()
+    {
+        if (_leaving || _deleted == null)
+        {
+            return;
+        }
+
+        NVLGameProgressModel model = _deleted;
+        _deleted = null;
+        int index = Math.Clamp(_deletedIndex, 0, _items.Count);
+        _sys.RestoreGame(model, index);
+        NVLGalleryItem item = GameObject.Instantiate(templateItem, parentItem);
+        item.Transform.SetSiblingIndex(index);
+        item.Init(this, model);
+        _items.Insert(index, item);
+        grid?.HoldForRemoval();
+        _fxPool.Activate(comeBackEffect, _deletedAt);
+        ShowEmptyNote();
+        SfxManager.Play("pop");
     }
 
     // The entries live on a screen canvas; the effect plays in the world, under the entry's middle.

@@ -249,6 +249,9 @@ public sealed class NVLGameController : Component, ISceneController
             if (group != null)
             {
                 group.AddNew(spriteId);
+
+                // The new piece has the keyboard's focus, so the arrow keys move it at once.
+                GameObject.Runtime.Focus.Select(group.Items[^1].GameObject);
             }
             else if (partId.Contains(BgPart, StringComparison.Ordinal))
             {
@@ -354,6 +357,98 @@ public sealed class NVLGameController : Component, ISceneController
         }
 
         _sortBuffer.Clear();
+    }
+
+    /// <summary>
+    /// Moves a piece to <paramref name="worldPos"/> (kept inside the view), as a drag would; for the keyboard.
+    /// </summary>
+    public void MovePiece(NVLGameDecor piece, Vector2 worldPos)
+    {
+        if (IsGameOver.Value || renderCamera == null)
+        {
+            return;
+        }
+
+        Bounds view = renderCamera.OrthoBounds();
+        var clamped = new Vector2(
+            Math.Clamp(worldPos.X, view.Min.X, view.Max.X),
+            Math.Clamp(worldPos.Y, view.Min.Y, view.Max.Y));
+        piece.OnDragging(clamped);
+        SortItems();
+    }
+
+    /// <summary>
+    /// Takes a piece away from the keyboard: when it is the newest step of the history this is an undo;
+    /// otherwise it goes with its group's rubbish puff, and its step leaves the history so a later undo takes
+    /// away nothing else in its place.
+    /// </summary>
+    public void DeletePiece(NVLGameDecor piece)
+    {
+        NVLGameDecorController? group = piece.Controller;
+        if (IsGameOver.Value || group == null)
+        {
+            return;
+        }
+
+        if (_selectedItemIds.Count > 0 && IsStepOf(_selectedItemIds[^1], piece) && group.Items.Count > 0 && group.Items[^1] == piece)
+        {
+            UndoSelectItem();
+        }
+        else
+        {
+            for (int i = _selectedItemIds.Count - 1; i >= 0; i--)
+            {
+                if (IsStepOf(_selectedItemIds[i], piece))
+                {
+                    _selectedItemIds.RemoveAt(i);
+                    break;
+                }
+            }
+
+            group.RemovePiece(piece);
+            SfxManager?.Play(SfxDrop);
+            RefreshHud();
+            GameObject.Runtime.Resources.UnloadUnused();
+        }
+
+        // The focus goes on to the newest piece left, so Delete can be pressed again.
+        NVLGameDecor? next = null;
+        for (int i = 0; i < _decorControllers.Count; i++)
+        {
+            IReadOnlyList<NVLGameDecor> items = _decorControllers[i].Items;
+            if (items.Count > 0 && items[^1] != piece)
+            {
+                next = items[^1];
+            }
+        }
+
+        GameObject.Runtime.Focus.Select(next?.GameObject);
+    }
+
+    /// <summary>Escape: closes an open tray, else goes back from a finished basket, else goes home.</summary>
+    public void OnEscape()
+    {
+        if (hudController?.OpenScroll != null)
+        {
+            SfxManager?.Play(SfxTap);
+            hudController.HideScroll();
+        }
+        else if (IsGameOver.Value)
+        {
+            SfxManager?.Play(SfxTap);
+            Replay();
+        }
+        else
+        {
+            SfxManager?.Play(SfxTap);
+            ToHome();
+        }
+    }
+
+    private static bool IsStepOf(string step, NVLGameDecor piece)
+    {
+        SplitModel(step, out string partId, out string spriteId);
+        return piece.Controller != null && partId.CompareStandard(piece.Controller.id) && spriteId.CompareStandard(piece.Id);
     }
 
     public void SetGameOver()

@@ -50,6 +50,9 @@ public sealed class NVLGameDecor : Component, IDragTarget
 
     public string Id => _model?.sprId ?? string.Empty;
 
+    /// <summary>The group the piece belongs to (the keyboard takes it away through it).</summary>
+    public NVLGameDecorController? Controller => _controller;
+
     public Vector2 WorldPos
     {
         get

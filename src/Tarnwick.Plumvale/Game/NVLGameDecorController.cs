@@ -138,6 +138,18 @@ public sealed class NVLGameDecorController : Component, IDragListener
         }
     }
 
+    /// <summary>Takes away this very piece, with a puff of rubbish; false when it is not one of this group's.</summary>
+    public bool RemovePiece(NVLGameDecor piece)
+    {
+        if (!_items.Contains(piece))
+        {
+            return false;
+        }
+
+        RemoveItem(piece, true);
+        return true;
+    }
+
     /// <summary>Destroys every piece without effects.</summary>
     public void Clear()
     {
@@ -179,6 +191,12 @@ public sealed class NVLGameDecorController : Component, IDragListener
     {
         for (int i = 0; i < _items.Count; i++)
         {
+            // A finished basket's pieces stay where they are: the keyboard passes them by.
+            if (_items[i].GetComponent<Engine.UI.Focusable>() is { } focusable)
+            {
+                focusable.Skip = isGameOver;
+            }
+
             if (isGameOver)
             {
                 _items[i].AnimateEnding();

@@ -115,6 +115,23 @@ public sealed class NVLGameHudController : Component
         }
     }
 
+    /// <summary>The open tray, or null (Escape closes it).</summary>
+    public NVLGameScrollController? OpenScroll
+    {
+        get
+        {
+            for (int i = 0; i < tabs.Count; i++)
+            {
+                if (tabs[i].scroll is { IsShowing: true } scroll)
+                {
+                    return scroll;
+                }
+            }
+
+            return null;
+        }
+    }
+
     public void HideScroll()
     {
         underlay?.Hide();

@@ -139,6 +139,7 @@ public static class PromoTemplate
         {
             Place.Fill((RectTransform)go.Transform);
             TKPromoPopup popup = go.AddComponent<TKPromoPopup>();
+            go.AddComponent<FocusScope>().OnCancel(popup.Hide);
             popup.cardGroup = go.AddComponent<CanvasGroup>();
             SceneKit.Veil("PromoPopupVeil", go.Transform, Palette.Dim);
 

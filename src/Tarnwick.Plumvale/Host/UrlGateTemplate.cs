@@ -60,6 +60,9 @@ public static class UrlGateTemplate
     {
         GameObject card = SceneKit.Spawn(Names.Card, root, c => Place.Fill((RectTransform)c.Transform), ui: true);
         gate.card = card;
+
+        // The keyboard stays on the card while it is up; Escape closes it.
+        card.AddComponent<FocusScope>().OnCancel(gate.Cancel);
         SceneKit.Veil(Names.Veil, card.Transform, Palette.Dim);
         Image panel = SceneKit.Image(Names.Panel, card.Transform, PanelSprite, Place.Centre, Vector2.Zero, PanelScale);
         Transform p = panel.Transform;
@@ -81,6 +84,9 @@ public static class UrlGateTemplate
         Image hold = SceneKit.Image(Names.Hold, t, KeySprite, Place.Centre, new Vector2(0f, 10f));
         hold.RectTransform.SizeDelta = new Vector2(HoldSide, HoldSide);
         hold.GameObject.AddComponent<PimGateHoldButton>().gate = gate;
+
+        // Pressed and held, not tapped: Enter or Space held down holds it.
+        hold.GameObject.AddComponent<Focusable>();
         SceneKit.Label("GateHoldLabel", hold.Transform, "Hold", TextStyle.Heading, Place.Centre, Vector2.Zero, new Vector2(HoldSide, 100f));
 
         Image bar = SceneKit.Veil("GateHoldBar", t, BarColor);

@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
 using Pim;
+using Tarnwick.Promo;
 using Zorvik;
 using Zorvik.Tween;
 
@@ -27,6 +28,12 @@ public sealed class OLPMenuSettings : Component
     public Image bg = null!;
     public OLPBtnToggle btnBgm = null!;
     public OLPBtnToggle btnSfx = null!;
+
+    /// <summary>The grown-ups' "Our other games" switch: turning it off asks the gate first.</summary>
+    public OLPBtnToggle? btnOtherGames;
+
+    /// <summary>The more-games buttons, shown only while the other games are on.</summary>
+    public List<GameObject> moreGamesButtons = new();
     public RectTransform panel = null!;
 
     private readonly Action<float> _onStep;
@@ -35,6 +42,8 @@ public sealed class OLPMenuSettings : Component
     private NVLMenuController _controller = null!;
     private ISceneAudioController _sfx = null!;
     private NVLSystem _sys = null!;
+    private OtherGamesSwitch? _otherGames;
+    private PimUrlGate? _gate;
     private Vector2 _initAnchored;
     private InterpolationFloat? _tw;
     private Vector2 _from;
@@ -108,6 +117,7 @@ public sealed class OLPMenuSettings : Component
             _sfx.Play("tap");
         });
 
+        InitOtherGames(mc);
         _initAnchored = panel.AnchoredPosition;
         PlacePanel(PanelTopPos);
         GameObject.SetActive(false);
@@ -123,6 +133,10 @@ public sealed class OLPMenuSettings : Component
         // The menu's own switches may have changed the settings since the panel was last open.
         btnBgm.Sync(_sys.IsBgmOn.Value);
         btnSfx.Sync(_sys.IsSfxOn.Value);
+        if (_otherGames != null)
+        {
+            btnOtherGames?.Sync(_otherGames.IsOn.Value);
+        }
 
         _sfx.Play("pop");
         GameObject.SetActive(true);
@@ -141,6 +155,54 @@ public sealed class OLPMenuSettings : Component
         _sfx.Play("pop");
         Vector2 rest = RestPos;
         Move(rest, rest + new Vector2(0f, SwingPixels), PanelBottomPos, ShownBackdropAlpha, 0f, _onHidden);
+    }
+
+    private void InitOtherGames(NVLMenuController mc)
+    {
+        _otherGames = mc.Engine.GetSystem<TKPromoSystem>(false)?.OtherGames;
+        _gate = mc.Engine.GetSystem<PimUrlGate>(false);
+        if (_otherGames == null)
+        {
+            return;
+        }
+
+        _otherGames.IsOn.Subscribe(ShowMoreGames);
+        ShowMoreGames(_otherGames.IsOn.Value);
+        if (btnOtherGames == null)
+        {
+            return;
+        }
+
+        btnOtherGames.Init(_otherGames.IsOn.Value);
+        btnOtherGames.IsEnable.Subscribe(OtherGamesFlipped);
+    }
+
+    private void OtherGamesFlipped(bool on)
+    {
+        _sfx.Play("tap");
+        if (on)
+        {
+            _otherGames!.Set(true);
+            return;
+        }
+
+        // Off is a grown-ups' choice: the switch stays on unless the gate is passed.
+        btnOtherGames!.Sync(true);
+        _gate?.RequestAction(TurnOtherGamesOff);
+    }
+
+    private void TurnOtherGamesOff()
+    {
+        _otherGames!.Set(false);
+        btnOtherGames?.Sync(false);
+    }
+
+    private void ShowMoreGames(bool on)
+    {
+        for (int i = 0; i < moreGamesButtons.Count; i++)
+        {
+            moreGamesButtons[i].SetActive(on);
+        }
     }
 
     public void MoreGames() => Open(PimConstants.MoreGamesUrl.Get());

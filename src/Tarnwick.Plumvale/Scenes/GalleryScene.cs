@@ -37,6 +37,7 @@ public static class GalleryScene
         public const string EntryThumb = "EntryThumb";
         public const string EntryDelete = "EntryDelete";
         public const string Effects = "Effects";
+        public const string BringBack = "GalleryBringBack";
     }
 
     private const int BackgroundOrder = -100;
@@ -54,6 +55,7 @@ public static class GalleryScene
     private static readonly Vector2 Cell = new(590f, 380f);
     private const int Columns = 3;
     private const float DeleteScale = 0.55f;
+    private const float BringBackScale = 1.1f;
 
     private static readonly TextStyle TitleStyle = TextStyle.Heading with { Color = Palette.Cream };
     private static readonly TextStyle EmptyStyle = TextStyle.Body with { Color = Palette.DeepPlum };
@@ -73,6 +75,7 @@ public static class GalleryScene
         TextLabel empty = SceneKit.Label(Names.Empty, hud.Transform, "No baskets yet: make one from the menu!", EmptyStyle, Place.Centre, new Vector2(0f, -60f), new Vector2(1600f, 120f));
         NVLGalleryTweenUI title = BuildTitle(hud);
         (TapButton back, NVLGalleryTweenUI backTween) = BuildBack(hud);
+        GalleryBringBack bringBack = BuildBringBack(hud);
 
         NVLGalleryController? controller = null;
         SceneKit.Spawn(Names.Controller, null, go =>
@@ -85,8 +88,14 @@ public static class GalleryScene
             controller.tweenUIs.Add(backTween);
             controller.sfxTrash = "trash";
             controller.emptyNote = empty.GameObject;
+            controller.bringBack = bringBack;
         });
         back.OnTap.Add(controller!.Back);
+
+        // Escape goes back to the menu.
+        FocusScope escape = hud.GameObject.AddComponent<FocusScope>();
+        escape.Modal = false;
+        escape.OnCancel(controller.Back);
 
         SceneKit.Spawn("SceneStarter", null, go =>
             go.AddComponent<SceneStarter>().m_sceneControllerObjs = [sfx.GameObject, pool.GameObject, controller.GameObject]);
@@ -165,6 +174,20 @@ public static class GalleryScene
         tween.duration = 0.45f;
         tween.delay = 0.25f;
         return (button, tween);
+    }
+
+    /// <summary>The undo arrow shown over a deleted basket's place for a few seconds.</summary>
+    private static GalleryBringBack BuildBringBack(Canvas hud)
+    {
+        GalleryBringBack? bringBack = null;
+        SceneKit.Spawn(Names.BringBack + "Offer", hud.Transform, go =>
+        {
+            Place.Fill((RectTransform)go.Transform);
+            bringBack = go.AddComponent<GalleryBringBack>();
+            Image arrow = SceneKit.Image(Names.BringBack, go.Transform, "ui/btn_undo", Place.BottomLeft.Centred, Vector2.Zero, BringBackScale);
+            bringBack.button = arrow.GameObject.AddComponent<TapButton>();
+        }, ui: true);
+        return bringBack!;
     }
 
     private static NVLGalleryItem BuildEntryTemplate(GameObject owner)

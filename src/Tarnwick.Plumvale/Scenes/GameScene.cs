@@ -162,6 +162,10 @@ public static class GameScene
             SpriteRenderer sr = go.AddComponent<SpriteRenderer>();
             piece = go.AddComponent<NVLGameDecor>();
             piece.sr = sr;
+
+            // Reached by Tab, moved by the arrow keys, taken away by Delete.
+            go.AddComponent<Focusable>();
+            go.AddComponent<NVLGameDecorKeys>().piece = piece;
             go.SetActive(false);
         });
         return piece!;
@@ -204,6 +208,11 @@ public static class GameScene
         Transform hud = canvas.Transform;
         NVLGameHudController hudController = canvas.GameObject.AddComponent<NVLGameHudController>();
         controller.hudController = hudController;
+
+        // Escape closes an open tray, or goes back.
+        FocusScope escape = canvas.GameObject.AddComponent<FocusScope>();
+        escape.Modal = false;
+        escape.OnCancel(controller.OnEscape);
 
         BuildSlidingButtons(hud, controller);
         BuildUnderlay(hud, hudController);

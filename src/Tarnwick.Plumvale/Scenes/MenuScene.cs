@@ -45,6 +45,7 @@ public static class MenuScene
         public const string PanelCard = "SettingsCard";
         public const string PanelMusic = "SettingsMusic";
         public const string PanelSound = "SettingsSound";
+        public const string PanelOtherGames = "SettingsOtherGames";
         public const string PanelClose = "SettingsClose";
         public const string PanelMoreGames = "SettingsMoreGames";
         public const string PanelRate = "SettingsRate";
@@ -139,6 +140,7 @@ public static class MenuScene
 
         HSKSelectBasket selection = BuildSelection(out TapButton selectionBack);
         OLPMenuSettings settings = BuildSettings(out PanelButtons panelButtons);
+        settings.moreGamesButtons.Add(moreGames.GameObject);
 
         NVLMenuController? controller = null;
         SceneKit.Spawn(Names.Controller, null, go =>
@@ -327,6 +329,9 @@ public static class MenuScene
 
         HSKSelectBasket selection = root.AddComponent<HSKSelectBasket>();
         selection.itemParent = grid;
+
+        // Escape goes back to the menu, as the back button does.
+        root.AddComponent<FocusScope>().OnCancel(selection.Back);
         return selection;
     }
 
@@ -400,8 +405,9 @@ public static class MenuScene
 
         Image card = SceneKit.Image(Names.PanelCard, root.Transform, "ui/settings_panel", Place.Centre, Vector2.Zero, 0.9f);
         SceneKit.Label("SettingsTitle", card.Transform, "Settings", SettingsTitleStyle, Place.TopCentre, new Vector2(0f, -12f), new Vector2(500f, 90f));
-        OLPBtnToggle music = BuildToggle(card.Transform, Names.PanelMusic, "ui/icon_music", new Vector2(0f, 120f));
-        OLPBtnToggle sound = BuildToggle(card.Transform, Names.PanelSound, "ui/icon_sound", new Vector2(0f, -60f));
+        OLPBtnToggle music = BuildToggle(card.Transform, Names.PanelMusic, "ui/icon_music", new Vector2(0f, 150f));
+        OLPBtnToggle sound = BuildToggle(card.Transform, Names.PanelSound, "ui/icon_sound", new Vector2(0f, 45f));
+        OLPBtnToggle otherGames = BuildLabelledToggle(card.Transform, Names.PanelOtherGames, "Our other games", new Vector2(0f, -60f));
         TapButton close = BuildButton(card.Transform, Names.PanelClose, "ui/btn_close", Place.TopRight, new Vector2(30f, 30f), 0.75f);
         TapButton moreGames = BuildButton(card.Transform, Names.PanelMoreGames, "ui/btn_more_games", Place.Centre, new Vector2(-LinkGap, LinkRowY));
         TapButton rate = BuildButton(card.Transform, Names.PanelRate, "ui/btn_rate", Place.Centre, new Vector2(0f, LinkRowY));
@@ -409,9 +415,14 @@ public static class MenuScene
         buttons = new PanelButtons(close, moreGames, rate, privacy);
 
         OLPMenuSettings settings = root.AddComponent<OLPMenuSettings>();
+
+        // Escape closes the panel, as its close button does.
+        root.AddComponent<FocusScope>().OnCancel(settings.Hide);
         settings.bg = backdrop;
         settings.btnBgm = music;
         settings.btnSfx = sound;
+        settings.btnOtherGames = otherGames;
+        settings.moreGamesButtons.Add(moreGames.GameObject);
         settings.panel = card.RectTransform;
         return settings;
     }
@@ -422,10 +433,24 @@ public static class MenuScene
     private const float LinkRowY = -215f;
     private const float LinkGap = 220f;
 
-    private static OLPBtnToggle BuildToggle(Transform card, string name, string icon, Vector2 offset)
+    private static readonly TextStyle SwitchLabelStyle = TextStyle.Small with { Alignment = TextAlignment.MiddleLeft };
+
+    /// <summary>A switch with words instead of an icon on its left, for the grown-ups' choices.</summary>
+    private static OLPBtnToggle BuildLabelledToggle(Transform card, string name, string words, Vector2 offset)
     {
-        Image iconImage = SceneKit.Image(name + "Icon", card, icon, Place.Centre, offset + new Vector2(-170f, 0f));
-        iconImage.RaycastTarget = false;
+        OLPBtnToggle toggle = BuildToggle(card, name, null, offset);
+        SceneKit.Label(name + "Label", card, words, SwitchLabelStyle, Place.Centre, offset + new Vector2(-150f, 0f), new Vector2(340f, 80f));
+        return toggle;
+    }
+
+    private static OLPBtnToggle BuildToggle(Transform card, string name, string? icon, Vector2 offset)
+    {
+        if (icon != null)
+        {
+            Image iconImage = SceneKit.Image(name + "Icon", card, icon, Place.Centre, offset + new Vector2(-170f, 0f));
+            iconImage.RaycastTarget = false;
+        }
+
         Image track = SceneKit.Image(name, card, "ui/switch_track", Place.Centre, offset + new Vector2(110f, 0f));
         Image knob = SceneKit.Image(name + "Knob", track.Transform, "ui/switch_knob", Place.Centre, Vector2.Zero);
         knob.RaycastTarget = false;

@@ -23,6 +23,7 @@ internal static class ProbeGame
     // Past the menu's entrance (the play button takes taps from about 2.2 s).
     private const float EntranceSeconds = 2.6f;
     private const float SettleSeconds = 1.2f;
+    private const float DustSeconds = 0.25f;
     private const float Frame = 1f / 60f;
 
     public static int Run(string screenshot, string content, string size, string view, string data, string? promoUrl)
@@ -47,7 +48,7 @@ internal static class ProbeGame
             feed.AppId = "plumvale";
         }
 
-        runtime.Start(view == "gallery" ? GalleryScene.Name : PlumvaleGame.FirstScene);
+        runtime.Start(view.StartsWith("gallery", StringComparison.Ordinal) ? GalleryScene.Name : PlumvaleGame.FirstScene);
         ZEngine host = ZEngine.InstanceOf(runtime)!;
         TKPromoSystem promo = host.GetSystem<TKPromoSystem>(true)!;
         if (promoUrl != null)
@@ -71,9 +72,18 @@ internal static class ProbeGame
             {
                 menu?.settings?.Show();
             }
+            else if (view == "gallery-delete")
+            {
+                NVLGalleryController? shown = runtime.Scenes.ActiveScene.FindRoot(GalleryScene.Names.Controller)?.GetComponent<NVLGalleryController>();
+                if (shown is { Items.Count: > 1 })
+                {
+                    shown.Items[1].Delete();
+                }
+            }
         }
 
-        Steps(runtime, SettleSeconds - Frame);
+        // A deletion is photographed while its dust still flies.
+        Steps(runtime, (view == "gallery-delete" ? DustSeconds : SettleSeconds) - Frame);
         RaylibGraphicsDevice g = backend.RaylibGraphics;
         g.CaptureNextFrame();
         runtime.Step(Frame);

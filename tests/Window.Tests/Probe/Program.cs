@@ -11,7 +11,8 @@ namespace WindowProbe;
 /// "scene PNG CONTENT" draws <see cref="ProbeScene"/> through the whole engine and writes it;
 /// "game PNG CONTENT WxH VIEW DATA [FEED]" photographs one view of the real game (<see cref="ProbeGame"/>);
 /// "audio WAV CORRUPT" exercises the sound device; "awake FRAMES" runs a window that asks to keep the screen
-/// awake; "picture WINDOW HEADLESS SHOT" saves a world picture from the window and from the headless backend.
+/// awake; "keys PNG CONTENT WxH DATA SCRIPT" plays the real game by a script of keys (<see cref="ProbeKeys"/>);
+/// "picture WINDOW HEADLESS SHOT" saves a world picture from the window and from the headless backend.
 /// Facts are printed as key=value lines.
 /// </summary>
 internal static class Program
@@ -27,6 +28,7 @@ internal static class Program
                 3 when args[0] == "scene" => ProbeScene.Run(args[1], args[2]),
                 2 when args[0] == "awake" => Awake(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)),
                 4 when args[0] == "picture" => Picture(args[1], args[2], args[3]),
+                6 when args[0] == "keys" => ProbeKeys.Run(args[1], args[2], args[3], args[4], args[5]),
                 6 when args[0] == "game" => ProbeGame.Run(args[1], args[2], args[3], args[4], args[5], null),
                 7 when args[0] == "game" => ProbeGame.Run(args[1], args[2], args[3], args[4], args[5], args[6]),
                 _ => Usage(),
@@ -41,7 +43,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | scene OUT.png CONTENT | game OUT.png CONTENT WxH VIEW DATA [FEED] | audio CLIP.wav CORRUPT.wav | awake FRAMES | picture WINDOW.png HEADLESS.png SHOT.png");
+        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | scene OUT.png CONTENT | game OUT.png CONTENT WxH VIEW DATA [FEED] | audio CLIP.wav CORRUPT.wav | awake FRAMES | picture WINDOW.png HEADLESS.png SHOT.png | keys OUT.png CONTENT WxH DATA SCRIPT");
         return 2;
     }
 
