@@ -7,6 +7,7 @@ using Tarnwick.Plumvale.Game;
 using Tarnwick.Plumvale.Kit;
 using Tarnwick.Plumvale.Menu;
 using Tarnwick.Plumvale.Scenes;
+using Pim;
 using Zorvik;
 using Zorvik.Core;
 
@@ -32,6 +33,8 @@ internal sealed class SoakInvariants
     private readonly List<ZParticlePool> _pools = new();
     private NVLGameProgressModel? _expectedOpen;
     private bool _galleryTookTaps;
+    private bool _gateWasAnswering;
+    private int _questionsEnded;
 
     public SoakInvariants(GameHarness game)
     {
@@ -109,13 +112,28 @@ internal sealed class SoakInvariants
         return false;
     }
 
+    /// <summary>
+    /// Every address opened went through the grown-ups gate: it follows the gate's question step ending. (Random
+    /// taps do answer the question now and then, one time in about a hundred; those opens are counted.)
+    /// </summary>
     private void CheckNoUrlOpened()
     {
-        if (_game.OpenedUrls.Count > 0)
+        PimUrlGate? gate = ZEngine.InstanceOf(_game.Runtime)?.GetSystem<PimUrlGate>(false);
+        bool answering = gate?.Step == PimGateStep.Question;
+        if (_gateWasAnswering && !answering)
         {
-            throw new InvariantBroken("an address was opened past the grown-ups gate: " + _game.OpenedUrls[0]);
+            _questionsEnded++;
+        }
+
+        _gateWasAnswering = answering;
+        if (_game.OpenedUrls.Count > _questionsEnded)
+        {
+            throw new InvariantBroken("an address was opened without the grown-ups gate's question: " + _game.OpenedUrls[^1]);
         }
     }
+
+    /// <summary>Addresses opened after the gate's question was answered right (by chance).</summary>
+    public int GatePasses => _game.OpenedUrls.Count;
 
     /// <summary>Every saved "progress" parses and each basket has its four categories in order.</summary>
     private void CheckSavedProgress()

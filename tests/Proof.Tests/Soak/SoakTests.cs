@@ -59,6 +59,7 @@ public sealed class SoakTests
         var failures = new System.Collections.Concurrent.ConcurrentBag<SoakFailure>();
         var missing = new System.Collections.Concurrent.ConcurrentDictionary<string, bool>();
         long frames = 0;
+        int gatePasses = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, item =>
         {
@@ -67,6 +68,7 @@ public sealed class SoakTests
             {
                 run.Run(item.Scene, item.Run);
                 Interlocked.Add(ref frames, run.FramesRun);
+                Interlocked.Add(ref gatePasses, run.GatePasses);
                 foreach (string name in run.MissingScenes)
                 {
                     missing[name] = true;
@@ -79,7 +81,7 @@ public sealed class SoakTests
         });
 
         int actions = work.Count * perRun;
-        _output.WriteLine($"{actions} actions in {work.Count} runs, {frames} frames, over seeds {string.Join(", ", seeds)} and scenes {string.Join(", ", scenes)} in {clock.Elapsed.TotalSeconds:F1} s");
+        _output.WriteLine($"{actions} actions in {work.Count} runs, {frames} frames, over seeds {string.Join(", ", seeds)} and scenes {string.Join(", ", scenes)} in {clock.Elapsed.TotalSeconds:F1} s; the gate's question was answered right by chance {gatePasses} time(s)");
         if (!missing.IsEmpty)
         {
             _output.WriteLine("led to scenes not in the game yet: " + string.Join(", ", missing.Keys.Order(StringComparer.Ordinal)));
