@@ -255,14 +255,14 @@ public sealed class FocusTests
     public void RingPicture_IsABrightLineWithASoftGlow_AndClearInTheMiddle()
     {
         byte[] pixels = FocusRing.BuildPixels();
-        const int side = 100;
+        const int side = 112;
         byte Alpha(int x, int y) => pixels[(((y * side) + x) * 4) + 3];
 
-        Assert.InRange(Alpha(50, 50), 0, 16);
-        Assert.Equal(255, Alpha(50, 28));
-        Assert.InRange(Alpha(50, 18), 40, 200);
-        Assert.True(Alpha(50, 22) > Alpha(50, 14), "the glow fades outwards");
-        Assert.True(Alpha(50, 34) > Alpha(50, 42), "and inwards");
+        Assert.InRange(Alpha(56, 56), 0, 16);
+        Assert.Equal(255, Alpha(56, 24));
+        Assert.InRange(Alpha(56, 14), 40, 200);
+        Assert.True(Alpha(56, 18) > Alpha(56, 10), "the glow fades outwards");
+        Assert.True(Alpha(56, 30) > Alpha(56, 38), "and inwards");
     }
 
     private static DrawCommand[] RingQuads(InterfaceGame game) =>

@@ -15,10 +15,10 @@ internal sealed class FocusRing
     public const string SpriteName = "focus-ring";
 
     // The picture: the line runs Margin pixels in from the edge with rounded corners of Radius; slices are Border wide.
-    private const int Side = 100;
-    private const float Margin = 28f;
-    private const float Radius = 20f;
-    private const float Border = 48f;
+    private const int Side = 112;
+    private const float Margin = 24f;
+    private const float Radius = 30f;
+    private const float Border = 54f;
 
     // Canvas units between the element's edge and the line.
     private const float Gap = 8f;
@@ -98,8 +98,8 @@ internal sealed class FocusRing
             {
                 Vector2 q = Vector2.Abs(new Vector2(x + 0.5f, y + 0.5f) - centre) - half;
                 float distance = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - Radius;
-                float core = Math.Clamp((4.5f - MathF.Abs(distance)) / 1.5f, 0f, 1f);
-                float glow = 0.6f * MathF.Exp(-(distance * distance) / (2f * 9f * 9f));
+                float core = Math.Clamp((5f - MathF.Abs(distance)) / 1.5f, 0f, 1f);
+                float glow = 0.65f * MathF.Exp(-(distance * distance) / (2f * 8f * 8f));
                 byte a = (byte)MathF.Round(MathF.Max(core, glow) * 255f);
                 int i = ((y * Side) + x) * 4;
                 pixels[i] = a;

@@ -49,6 +49,13 @@ public sealed class GalleryBringBack : Component
         button.GameObject.SetActive(true);
         rect.Position = new Vector3(screenPoint, rect.Position.Z);
         _left = OfferSeconds;
+
+        // A deletion made with the keyboard leaves the focus on the arrow: Enter brings the basket back.
+        if (GameObject.Runtime.Focus.RingVisible)
+        {
+            GameObject.Runtime.Focus.Select(button.GameObject);
+        }
+
         if (!_listening)
         {
             GameObject.Runtime.Pointers.Pressed += _onPress;

@@ -405,8 +405,8 @@ public static class MenuScene
 
         Image card = SceneKit.Image(Names.PanelCard, root.Transform, "ui/settings_panel", Place.Centre, Vector2.Zero, 0.9f);
         SceneKit.Label("SettingsTitle", card.Transform, "Settings", SettingsTitleStyle, Place.TopCentre, new Vector2(0f, -12f), new Vector2(500f, 90f));
-        OLPBtnToggle music = BuildToggle(card.Transform, Names.PanelMusic, "ui/icon_music", new Vector2(0f, 150f));
-        OLPBtnToggle sound = BuildToggle(card.Transform, Names.PanelSound, "ui/icon_sound", new Vector2(0f, 45f));
+        OLPBtnToggle music = BuildToggle(card.Transform, Names.PanelMusic, "ui/icon_music", new Vector2(0f, 160f));
+        OLPBtnToggle sound = BuildToggle(card.Transform, Names.PanelSound, "ui/icon_sound", new Vector2(0f, 52f));
         OLPBtnToggle otherGames = BuildLabelledToggle(card.Transform, Names.PanelOtherGames, "Our other games", new Vector2(0f, -60f));
         TapButton close = BuildButton(card.Transform, Names.PanelClose, "ui/btn_close", Place.TopRight, new Vector2(30f, 30f), 0.75f);
         TapButton moreGames = BuildButton(card.Transform, Names.PanelMoreGames, "ui/btn_more_games", Place.Centre, new Vector2(-LinkGap, LinkRowY));
@@ -430,6 +430,7 @@ public static class MenuScene
     private static readonly TextStyle SettingsTitleStyle = TextStyle.Body with { Color = Palette.Cream };
 
     private const float KnobTravel = 60f;
+    private const float IconScale = 0.85f;
     private const float LinkRowY = -215f;
     private const float LinkGap = 220f;
 
@@ -447,7 +448,7 @@ public static class MenuScene
     {
         if (icon != null)
         {
-            Image iconImage = SceneKit.Image(name + "Icon", card, icon, Place.Centre, offset + new Vector2(-170f, 0f));
+            Image iconImage = SceneKit.Image(name + "Icon", card, icon, Place.Centre, offset + new Vector2(-170f, 0f), IconScale);
             iconImage.RaycastTarget = false;
         }
 

@@ -39,6 +39,27 @@ public sealed class PromoGroupModel
         }
     }
 
+    /// <summary>Keeps at most <paramref name="budget"/> images, the first in link order; returns what is left.</summary>
+    internal int KeepImages(int budget)
+    {
+        SortUnits();
+        int kept = 0;
+        while (kept < units.Count && budget > 0)
+        {
+            List<PromoImageModel> images = units[kept].images;
+            if (images.Count > budget)
+            {
+                images.RemoveRange(budget, images.Count - budget);
+            }
+
+            budget -= images.Count;
+            kept++;
+        }
+
+        units.RemoveRange(kept, units.Count - kept);
+        return budget;
+    }
+
     // A stable insertion sort: feeds are short, and List.Sort would shuffle equal priorities.
     private void SortUnits()
     {

@@ -95,6 +95,23 @@ public sealed class BringBackTests
     }
 
     [Fact]
+    public void ByKeys_DeleteLeavesTheFocusOnTheArrow_AndEnterBringsTheBasketBack()
+    {
+        using GameHarness game = Open();
+        byte[] before = Progress(game);
+        Game.KeyboardTests.TabTo(game, Names.EntryDelete);
+        game.PressKey(Engine.Backend.KeyFlags.Enter);
+        game.Step(2);
+        Assert.Equal(2, Controller(game).Items.Count);
+        Assert.Equal(Names.BringBack, game.Runtime.Focus.Current?.Name);
+
+        game.PressKey(Engine.Backend.KeyFlags.Enter);
+
+        Assert.Equal(3, Controller(game).Items.Count);
+        Assert.Equal(before, Progress(game));
+    }
+
+    [Fact]
     public void LeavingTheGallery_EndsTheChance()
     {
         using GameHarness game = Open();

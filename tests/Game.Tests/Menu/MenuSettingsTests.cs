@@ -221,12 +221,13 @@ public sealed class MenuSettingsTests
     }
 
     [Fact]
-    public void LeavingTheMenu_leavesNoSubscriberOnTheSettings()
+    public void LeavingTheMenu_leavesNoSubscriberOnTheSettingsOrTheSidebar()
     {
         using GameHarness game = MenuGame.Boot(new Dictionary<string, string> { ["progress"] = "{\"games\":[]}" });
         NVLSystem state = game.State();
         int music = state.IsBgmOn.Count;
         int sound = state.IsSfxOn.Count;
+        int sidebar = game.Sidebar().IsReady.Count;
 
         for (int i = 0; i < 2; i++)
         {
@@ -248,5 +249,6 @@ public sealed class MenuSettingsTests
         Assert.Equal(MenuScene.Name, game.ActiveScene());
         Assert.Equal(music, state.IsBgmOn.Count);
         Assert.Equal(sound, state.IsSfxOn.Count);
+        Assert.Equal(sidebar, game.Sidebar().IsReady.Count);
     }
 }

@@ -22,6 +22,26 @@ public sealed class PromoModelTests
     }
 
     [Fact]
+    public void Mend_keepsTheFirstImagesUpToTheCap_acrossGroups_andDropsTheRest()
+    {
+        object Unit(string group, int n) => Feed.Unit($"{group}{n}", n, Feed.Image($"{group}{n}a.png", "icon"), Feed.Image($"{group}{n}b.png", "thumb"));
+        string json = Feed.Json("https://cdn.example/",
+            Feed.Group("first", Enumerable.Range(0, 20).Select(n => Unit("f", n)).ToArray()),
+            Feed.Group("flood", Enumerable.Range(0, 3000).Select(n => Unit("x", n)).ToArray()),
+            Feed.Group("late", Unit("l", 0)));
+        PromoAppModel feed = RecordJson.Deserialize<PromoAppModel>(json)!;
+
+        feed.Mend();
+
+        List<PromoLinkModel> all = feed.groups.SelectMany(g => g.Links).ToList();
+        Assert.Equal(PromoAppModel.MaxImages, all.Count);
+        Assert.Equal(40, feed.groups[0].Links.Count);
+        Assert.Equal("x0a.png", feed.groups[1].Links[0].ImageModel.id);
+        Assert.Equal("x11b.png", feed.groups[1].Links[^1].ImageModel.id);
+        Assert.Empty(feed.groups[2].Links);
+    }
+
+    [Fact]
     public void FeedWithoutGroups_readsAsAnEmptyGroupList_unknownKeysAreIgnored()
     {
         PromoAppModel feed = RecordJson.Deserialize<PromoAppModel>("{\"baseUrl\":\"https://x/\",\"extra\":[1,2]}")!;

@@ -53,6 +53,25 @@ internal sealed class Picture
         return count;
     }
 
+    /// <summary>Pixels inside the rectangle of the focus ring's warm gold (red and green high, blue low).</summary>
+    public int GoldPixels(int x0, int y0, int x1, int y1)
+    {
+        int count = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                (byte r, byte g, byte b) = At(x, y);
+                if (r > 220 && g > 160 && b < 120 && r - b > 120)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>The average colour of a rectangle.</summary>
     public (double R, double G, double B) Average(int x0, int y0, int width, int height)
     {
