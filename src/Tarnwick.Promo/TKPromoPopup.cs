@@ -32,6 +32,7 @@ public sealed class TKPromoPopup : Component, IPromoController
     private InterpolationSequence<InterpolationVec2, Vector2>? _twShow;
     private InterpolationFloat? _twHide;
     private RectTransform? _rt;
+    private OtherGamesSwitch? _otherGames;
 
     public TKPromoPopup()
     {
@@ -67,12 +68,21 @@ public sealed class TKPromoPopup : Component, IPromoController
     {
         _rt = Transform as RectTransform;
         system.OnGroupDownloaded.Add(OnGroup);
+        _otherGames = system.OtherGames;
+        _otherGames.IsOn.Subscribe(on =>
+        {
+            if (!on && Active)
+            {
+                Hide();
+            }
+        });
         Active = false;
     }
 
     public void Show()
     {
-        if (!IsReady || IsTransitioning)
+        // Never while a grown-up has turned the other games off.
+        if (!IsReady || IsTransitioning || _otherGames?.IsOn.Value == false)
         {
             return;
         }

@@ -12,7 +12,8 @@ public sealed class OtherGamesSwitchTests : IDisposable
     public OtherGamesSwitchTests()
     {
         _server.Answer("img/a_icon.png", Pictures.Png(16, 16));
-        _server.AnswerText(FeedPath, Feed.Json(_server.Url + "img/", Feed.Group("g", Feed.Unit("a", 1, Feed.Image("a_icon.png", "icon")))));
+        _server.Answer("img/a_thumb.png", Pictures.Png(32, 16));
+        _server.AnswerText(FeedPath, Feed.Json(_server.Url + "img/", Feed.Group("g", Feed.Unit("a", 1, Feed.Image("a_icon.png", "icon"), Feed.Image("a_thumb.png", "thumb")))));
     }
 
     public void Dispose()
@@ -79,6 +80,25 @@ public sealed class OtherGamesSwitchTests : IDisposable
             Assert.Single(game.Sidebar.Items);
         });
         Assert.True(_server.TotalHits > before);
+    }
+
+    [Fact]
+    public void Off_ThePromotionCardNeverShows_AndTurningOffClosesAnOpenOne()
+    {
+        Run(game =>
+        {
+            game.In(game.Popup.Show);
+            game.Harness.StepSeconds(0.5f);
+            Assert.True(game.Popup.Active);
+
+            game.In(() => game.System.OtherGames.Set(false));
+            game.Harness.StepSeconds(0.5f);
+            Assert.False(game.Popup.Active);
+
+            game.In(game.Popup.Show);
+            game.Harness.StepSeconds(0.5f);
+            Assert.False(game.Popup.Active);
+        });
     }
 
     [Fact]
