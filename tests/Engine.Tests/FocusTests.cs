@@ -205,6 +205,34 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void AModalScopeOpenedWhileTheRingShows_TakesTheFocus_AndNotWhileItIsHidden()
+    {
+        using var game = new InterfaceGame();
+        Row(game);
+        var clicks = new List<string>();
+        Canvas panel = game.Canvas("Panel", sortingOrder: 5);
+        Button(panel.Transform, "Yes", new Vector2(-150, 0), clicks);
+        panel.GameObject.AddComponent<FocusScope>();
+        panel.GameObject.SetActive(false);
+        game.Step();
+        Press(game, KeyFlags.Tab);
+        Assert.Equal("A", Focused(game));
+
+        panel.GameObject.SetActive(true);
+        game.Step();
+        Assert.Equal("Yes", Focused(game));
+
+        // After a mouse click the ring is hidden: a panel opened then leaves the focus alone.
+        panel.GameObject.SetActive(false);
+        game.Step();
+        game.Runtime.Focus.Select(game.Find("B"));
+        game.Tap(new Vector2(100, 100));
+        panel.GameObject.SetActive(true);
+        game.Step();
+        Assert.Equal("B", Focused(game));
+    }
+
+    [Fact]
     public void AFocusedWorldPiece_TakesArrowsThroughItsHandler_AndTabStillMovesOn()
     {
         using var game = new InterfaceGame();

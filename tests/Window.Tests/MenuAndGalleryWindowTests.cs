@@ -112,6 +112,35 @@ public sealed class MenuAndGalleryWindowTests : IDisposable
         Assert.True(warm > 800, $"only {warm} dusty pixels where the entry was");
     }
 
+    [Fact]
+    public void ASceneChange_coversTheScreenWithTheOverlayPicture_whileTheNextSceneLoadsBeneath()
+    {
+        (ChildResult run, Picture picture) = Shoot("changing", 1280, 720);
+        Assert.Equal("Gallery", run.Fact("scene"));
+
+        // The overlay's own art fills the 16:9 window: compare a grid of points with the picture itself.
+        Picture overlay = Picture.Load(Path.Combine(_content, "ui", "scene_overlay.png"));
+        int close = 0;
+        int points = 0;
+        for (int gy = 0; gy < 12; gy++)
+        {
+            for (int gx = 0; gx < 20; gx++)
+            {
+                int x = (gx * picture.Width / 20) + 16;
+                int y = (gy * picture.Height / 12) + 16;
+                (byte r, byte g, byte b) = picture.At(x, y);
+                (byte er, byte eg, byte eb) = overlay.At(x * overlay.Width / picture.Width, y * overlay.Height / picture.Height);
+                points++;
+                if (Math.Abs(r - er) + Math.Abs(g - eg) + Math.Abs(b - eb) < 45)
+                {
+                    close++;
+                }
+            }
+        }
+
+        Assert.True(close > points * 9 / 10, $"only {close} of {points} points look like the overlay");
+    }
+
     private (ChildResult Run, Picture Picture) Shoot(string view, int width, int height, string? feed = null)
     {
         string shot = _temp.File($"{view}-{width}x{height}.png");

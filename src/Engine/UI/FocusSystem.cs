@@ -40,6 +40,9 @@ public sealed class FocusSystem
     private readonly FocusRing _ring;
     private bool _mouseWasDown;
 
+    // A modal scope just opened: while the ring shows, the focus goes into it as soon as something in it can be reached.
+    private FocusScope? _entering;
+
     internal FocusSystem(Runtime runtime)
     {
         _runtime = runtime;
@@ -87,6 +90,10 @@ public sealed class FocusSystem
     {
         _scopes.Remove(scope);
         _scopes.Add(scope);
+        if (scope.Modal)
+        {
+            _entering = scope;
+        }
     }
 
     internal void RemoveScope(FocusScope scope) => _scopes.Remove(scope);
@@ -105,6 +112,8 @@ public sealed class FocusSystem
         {
             Current = null;
         }
+
+        EnterOpenedScope();
 
         // A press made with Enter or Space lasts as long as the key.
         if (_runtime.Pointers.IsKeyboardDown && !input.IsDown(PressKeys))
@@ -192,6 +201,34 @@ public sealed class FocusSystem
 
         Component owner = current.Transform;
         _ring.Draw(list, rect, owner, _runtime.DeltaTime);
+    }
+
+    /// <summary>Moves the focus into a modal scope that just opened (a panel sliding in may take a few frames to be reachable).</summary>
+    private void EnterOpenedScope()
+    {
+        FocusScope? scope = _entering;
+        if (scope == null)
+        {
+            return;
+        }
+
+        if (!scope.IsActiveAndEnabled || (Current != null && IsUnder(Current.Transform, scope.Transform)))
+        {
+            _entering = null;
+            return;
+        }
+
+        if (!RingVisible || TopModalScope() != scope)
+        {
+            return;
+        }
+
+        Collect();
+        if (_candidates.Count > 0)
+        {
+            Select(_candidates[0]);
+            _entering = null;
+        }
     }
 
     private void Cancel()

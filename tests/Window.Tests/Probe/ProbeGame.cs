@@ -9,12 +9,15 @@ using Tarnwick.Plumvale.Menu;
 using Tarnwick.Plumvale.Scenes;
 using Tarnwick.Promo;
 using Zorvik.Core;
+using Zorvik;
+using Zorvik.Tasks;
 
 namespace WindowProbe;
 
 /// <summary>
 /// The real game in a real window, brought to one view and photographed: "menu", "selection" (the play
-/// button's work done), "settings" (the settings button's) or "gallery". The data folder is the caller's, so
+/// button's work done), "settings" (the settings button's), "gallery", or "changing" (the menu a moment
+/// into a change to the gallery, under the loader's overlay). The data folder is the caller's, so
 /// saved baskets can be put in it first; a promotion feed address may be given (app id "plumvale", as the
 /// sample feed of tools/SampleFeed).
 /// </summary>
@@ -24,6 +27,9 @@ internal static class ProbeGame
     private const float EntranceSeconds = 2.6f;
     private const float SettleSeconds = 1.2f;
     private const float DustSeconds = 0.25f;
+
+    // Past the overlay's fade-in (0.5 s) and the load three updates later, before its fade-out has gone far.
+    private const float ChangingSeconds = 0.6f;
     private const float Frame = 1f / 60f;
 
     public static int Run(string screenshot, string content, string size, string view, string data, string? promoUrl)
@@ -72,6 +78,10 @@ internal static class ProbeGame
             {
                 menu?.settings?.Show();
             }
+            else if (view == "changing")
+            {
+                ZCoreExt.LoadScene(host.GetSystem<ZTaskQueue>(true)!, GalleryScene.Name, null);
+            }
             else if (view == "gallery-delete")
             {
                 NVLGalleryController? shown = runtime.Scenes.ActiveScene.FindRoot(GalleryScene.Names.Controller)?.GetComponent<NVLGalleryController>();
@@ -82,8 +92,14 @@ internal static class ProbeGame
             }
         }
 
-        // A deletion is photographed while its dust still flies.
-        Steps(runtime, (view == "gallery-delete" ? DustSeconds : SettleSeconds) - Frame);
+        // A deletion is photographed while its dust still flies, a change while its overlay is up.
+        float wait = view switch
+        {
+            "gallery-delete" => DustSeconds,
+            "changing" => ChangingSeconds,
+            _ => SettleSeconds,
+        };
+        Steps(runtime, wait - Frame);
         RaylibGraphicsDevice g = backend.RaylibGraphics;
         g.CaptureNextFrame();
         runtime.Step(Frame);
