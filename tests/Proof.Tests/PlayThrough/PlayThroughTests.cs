@@ -19,17 +19,21 @@ public sealed class PlayThroughTests
     private const int Width = 1280;
     private const int Height = 720;
 
-    /// <summary>Eight pieces from every tray, and where around the basket's centre each is dragged (window pixels).</summary>
+    /// <summary>
+    /// Eight pieces from every tray, and where each is dragged: the first to the far left at the bottom, the rest
+    /// onto the basket above it (window pixels from the basket's centre). New pieces come in level with the lowest
+    /// piece at a random x; with the lowest one out at the side, no new piece lands on top of another.
+    /// </summary>
     private static readonly (string Tab, int Number, Vector2 Offset)[] Pieces =
     [
-        ("candy", 1, new(-130f, 40f)),
-        ("decor", 2, new(-60f, -60f)),
-        ("bunnies", 1, new(0f, 20f)),
-        ("eggs", 3, new(90f, 50f)),
-        ("candy", 4, new(140f, -20f)),
-        ("eggs", 6, new(-100f, 90f)),
-        ("decor", 5, new(60f, -80f)),
-        ("bunnies", 3, new(20f, 100f)),
+        ("candy", 1, new(-540f, 150f)),
+        ("decor", 2, new(-60f, -90f)),
+        ("bunnies", 1, new(0f, 10f)),
+        ("eggs", 3, new(90f, 20f)),
+        ("candy", 4, new(140f, -40f)),
+        ("eggs", 6, new(-110f, 20f)),
+        ("decor", 5, new(60f, -110f)),
+        ("bunnies", 3, new(-30f, -40f)),
     ];
 
     [Fact]
