@@ -41,6 +41,13 @@ public sealed class RuntimeOptions
     /// </summary>
     public bool? LoadImagesInBackground { get; init; }
 
+    /// <summary>
+    /// Pack small content pictures of one family into shared textures, so what is drawn together needs no
+    /// texture switch (<see cref="Resources.SpriteAtlases"/>). When null: in a window yes, on the headless
+    /// backend no, where tests read each sprite's own texture.
+    /// </summary>
+    public bool? PackSpriteAtlases { get; init; }
+
     /// <summary>Opens addresses; the system's opener when null.</summary>
     public IUrlOpener? UrlOpener { get; init; }
 }

@@ -11,6 +11,7 @@ public sealed class ContentManifest
     public const string FileName = "manifest.json";
 
     private readonly Dictionary<string, List<ManifestEntry>> _byPath = new(StringComparer.Ordinal);
+    private readonly List<ManifestEntry> _entries = new();
 
     public int Count { get; private set; }
 
@@ -63,10 +64,14 @@ public sealed class ContentManifest
         }
 
         entries.Add(entry);
+        _entries.Add(entry);
         Count++;
     }
 
     public bool Contains(string path) => _byPath.ContainsKey(path);
+
+    /// <summary>Every entry, in the order listed.</summary>
+    public IReadOnlyList<ManifestEntry> Entries => _entries;
 
     /// <summary>
     /// How many numbered items a folder holds: "folder/_1", "folder/_2" and on up to the first gap, so scenes

@@ -24,6 +24,10 @@ internal sealed class PendingUpload
     public static PendingUpload Start(string name, byte[] bytes, IGraphicsDevice device, EngineLog log) =>
         new(name, Task.Run(() => Decode(bytes)), device, log);
 
+    /// <summary>Runs <paramref name="make"/> (which gives a picture or why there is none) on a worker thread.</summary>
+    public static PendingUpload Run(string name, Func<(DecodedImage?, string?)> make, IGraphicsDevice device, EngineLog log) =>
+        new(name, Task.Run(make), device, log);
+
     /// <summary>Waits for the decode if it is still running, then uploads. Null when the picture was broken.</summary>
     public ITexture? Finish()
     {
@@ -32,6 +36,11 @@ internal sealed class PendingUpload
         {
             _log.Warn($"The picture \"{_name}\" could not be decoded ({problem}).");
             return null;
+        }
+
+        if (problem != null)
+        {
+            _log.Warn($"Part of the picture \"{_name}\" could not be decoded ({problem}).");
         }
 
         return _device.CreateTexture(image.Width, image.Height, image.Pixels, mipmaps: true);

@@ -21,6 +21,7 @@ public sealed class ResourceStore : IDisposable
     private readonly HashSet<Type> _warnedTypes = new();
     private readonly List<(Type Type, string Path)> _keysBuffer = new();
     private ContentManifest? _manifest;
+    private SpriteAtlases? _atlases;
 
     public ResourceStore(Runtime runtime, string contentRoot)
     {
@@ -152,6 +153,7 @@ public sealed class ResourceStore : IDisposable
         }
 
         _keysBuffer.Clear();
+        ReleaseUnusedAtlasPages();
         return freed;
     }
 
@@ -166,6 +168,7 @@ public sealed class ResourceStore : IDisposable
         }
 
         _cache.Clear();
+        ReleaseUnusedAtlasPages();
     }
 
     private object? Load(Type type, string path, bool warn)
@@ -312,8 +315,55 @@ public sealed class ResourceStore : IDisposable
         return Upload(path, image);
     }
 
-    private Sprite? LoadSprite(string fullPath, string path) =>
-        Load(typeof(Texture2D), path, warn: false) is Texture2D texture ? new Sprite(path, texture) : null;
+    private Sprite? LoadSprite(string fullPath, string path)
+    {
+        if (PacksAtlases && Atlases.SpriteFor(path, _runtime.Backend.Graphics, _runtime.Log) is Sprite packed)
+        {
+            return packed;
+        }
+
+        return Load(typeof(Texture2D), path, warn: false) is Texture2D texture ? new Sprite(path, texture) : null;
+    }
+
+    /// <summary>The atlas plan of the content, made from the content list on first use.</summary>
+    internal SpriteAtlases Atlases => _atlases ??= SpriteAtlases.Plan(Manifest, ListedFile);
+
+    private bool PacksAtlases => _runtime.Options.PackSpriteAtlases ?? _runtime.Backend is not Headless.HeadlessBackend;
+
+    // Called from worker threads: reads nothing but the content list, which no longer changes.
+    private string? ListedFile(string path)
+    {
+        string? listed = Manifest.FindFile(path, ImageExtensions);
+        if (listed is null)
+        {
+            return null;
+        }
+
+        string full = Path.GetFullPath(Path.Combine(ContentRoot, listed));
+        return ResourcePath.IsInside(ContentRoot, full) ? full : null;
+    }
+
+    private void ReleaseUnusedAtlasPages()
+    {
+        if (_atlases is null)
+        {
+            return;
+        }
+
+        var inUse = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
+        foreach (object? value in _cache.Values)
+        {
+            if (value is Sprite sprite)
+            {
+                inUse.Add(sprite.Texture);
+            }
+        }
+
+        foreach (Texture2D page in _atlases.Release(inUse))
+        {
+            UnloadTexture(page);
+        }
+    }
 
     private Texture2D Upload(string name, DecodedImage image) =>
         new(name, image.Width, image.Height, _runtime.Backend.Graphics.CreateTexture(image.Width, image.Height, image.Pixels, mipmaps: true));

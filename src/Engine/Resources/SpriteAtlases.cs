@@ -1,0 +1,202 @@
+using Engine.Backend;
+using Engine.Rendering;
+
+namespace Engine.Resources;
+
+/// <summary>
+/// Small content pictures packed, when the content is first read, into a few shared textures, so that
+/// pictures drawn together need no texture switch: a <see cref="Sprite"/> of one is a region of its page.
+/// Pictures of one family share pages: numbered pictures with the same ending across folders ("candy/_3"
+/// and "eggs/_7" are pieces; "candy/_3_thumb" and "bg/_2_thumb" are thumbnails), and named ones by folder
+/// ("ui/btn_back" with "ui/tab_bg"). Only pictures no side of which is over <see cref="MaxSide"/> are packed:
+/// they are drawn near their size, where the few mipmap levels the padding keeps clean are all that is read.
+/// A page is decoded and composed on a worker thread when its first sprite is asked for, and uploaded when
+/// first drawn.
+/// </summary>
+public sealed class SpriteAtlases
+{
+    public const int MaxSide = 256;
+
+    private readonly Dictionary<string, (AtlasLayout.Page Page, AtlasLayout.Region Region)> _byPath = new(StringComparer.Ordinal);
+    private readonly Dictionary<AtlasLayout.Page, Texture2D> _textures = new();
+    private readonly Func<string, string?> _fileOf;
+
+    private SpriteAtlases(Func<string, string?> fileOf) => _fileOf = fileOf;
+
+    /// <summary>Pages built so far.</summary>
+    public IEnumerable<Texture2D> Textures => _textures.Values;
+
+    /// <summary>
+    /// Lays out the manifest's pictures. <paramref name="fileOf"/> gives a resource path's full file path (null
+    /// when it has none).
+    /// </summary>
+    public static SpriteAtlases Plan(ContentManifest manifest, Func<string, string?> fileOf)
+    {
+        var families = new Dictionary<string, List<(string, int, int)>>(StringComparer.Ordinal);
+        foreach (ManifestEntry entry in manifest.Entries)
+        {
+            bool picture = entry.File.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+                || entry.File.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase)
+                || entry.File.EndsWith(".jpeg", StringComparison.OrdinalIgnoreCase);
+            if (!picture || entry.Width <= 0 || entry.Height <= 0 || entry.Width > MaxSide || entry.Height > MaxSide)
+            {
+                continue;
+            }
+
+            string family = FamilyOf(entry.Path);
+            if (!families.TryGetValue(family, out List<(string, int, int)>? members))
+            {
+                members = new List<(string, int, int)>();
+                families.Add(family, members);
+            }
+
+            members.Add((entry.Path, entry.Width, entry.Height));
+        }
+
+        var atlases = new SpriteAtlases(fileOf);
+        foreach (List<(string, int, int)> members in families.Values)
+        {
+            // A family of one gains nothing from a page.
+            if (members.Count < 2)
+            {
+                continue;
+            }
+
+            foreach (AtlasLayout.Page page in AtlasLayout.Pack(members).Pages)
+            {
+                foreach (AtlasLayout.Region region in page.Regions)
+                {
+                    atlases._byPath[region.Path] = (page, region);
+                }
+            }
+        }
+
+        return atlases;
+    }
+
+    /// <summary>"#" and the ending after the number for numbered pictures ("#_thumb"), else the folder.</summary>
+    public static string FamilyOf(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        string folder = slash < 0 ? string.Empty : path[..slash];
+        string name = path[(slash + 1)..];
+        int i = name.StartsWith('_') ? 1 : 0;
+        int digits = i;
+        while (digits < name.Length && char.IsAsciiDigit(name[digits]))
+        {
+            digits++;
+        }
+
+        return i == 1 && digits > 1 ? "#" + name[digits..] : folder + "/";
+    }
+
+    public bool Contains(string path) => _byPath.ContainsKey(path);
+
+    /// <summary>The sprite for a packed picture (its page started on first use), or null when it is not packed.</summary>
+    public Sprite? SpriteFor(string path, IGraphicsDevice device, EngineLog log)
+    {
+        if (!_byPath.TryGetValue(path, out (AtlasLayout.Page Page, AtlasLayout.Region Region) place))
+        {
+            return null;
+        }
+
+        if (!_textures.TryGetValue(place.Page, out Texture2D? texture))
+        {
+            AtlasLayout.Page page = place.Page;
+            texture = new Texture2D($"atlas {page.Index} of {FamilyOf(path)}", page.Width, page.Height, null);
+            texture.WaitForUpload(PendingUpload.Run(texture.Name, () => Compose(page), device, log));
+            _textures.Add(page, texture);
+        }
+
+        AtlasLayout.Region r = place.Region;
+        return new Sprite(path, texture, new Mathematics.RectF(r.X, r.Y, r.Width, r.Height), new System.Numerics.Vector2(0.5f, 0.5f));
+    }
+
+    /// <summary>Forgets pages no sprite in <paramref name="inUse"/> lies on; returns them, for their device copies to be freed.</summary>
+    public List<Texture2D> Release(HashSet<Texture2D> inUse)
+    {
+        var freed = new List<Texture2D>();
+        foreach (KeyValuePair<AtlasLayout.Page, Texture2D> pair in _textures)
+        {
+            if (!inUse.Contains(pair.Value))
+            {
+                freed.Add(pair.Value);
+            }
+        }
+
+        foreach (Texture2D texture in freed)
+        {
+            AtlasLayout.Page? page = null;
+            foreach (KeyValuePair<AtlasLayout.Page, Texture2D> pair in _textures)
+            {
+                if (ReferenceEquals(pair.Value, texture))
+                {
+                    page = pair.Key;
+                }
+            }
+
+            _textures.Remove(page!);
+        }
+
+        return freed;
+    }
+
+    /// <summary>Decodes every picture of a page (in parallel) into one premultiplied RGBA picture.</summary>
+    internal (DecodedImage?, string?) Compose(AtlasLayout.Page page)
+    {
+        var pixels = new byte[page.Width * page.Height * 4];
+        string? problem = null;
+        Parallel.ForEach(page.Regions, region =>
+        {
+            string? file = _fileOf(region.Path);
+            DecodedImage? image = null;
+            string? why = "it has no file";
+            if (file != null)
+            {
+                try
+                {
+                    image = ImageDecoder.Decode(File.ReadAllBytes(file), out why);
+                }
+                catch (IOException e)
+                {
+                    why = e.Message;
+                }
+                catch (UnauthorizedAccessException e)
+                {
+                    why = e.Message;
+                }
+            }
+
+            if (image is null || image.Width != region.Width || image.Height != region.Height)
+            {
+                // One broken picture leaves its place empty; the rest of the page still shows.
+                problem = $"\"{region.Path}\": {why ?? "its size is not the one listed"}";
+                return;
+            }
+
+            Blit(pixels, page.Width, image, region);
+        });
+
+        return (new DecodedImage(page.Width, page.Height, pixels), problem);
+    }
+
+    /// <summary>Copies a picture into its region and repeats its edge pixels outward through the padding.</summary>
+    internal static void Blit(byte[] page, int pageWidth, DecodedImage image, AtlasLayout.Region region)
+    {
+        int pad = AtlasLayout.Padding;
+        int rowBytes = image.Width * 4;
+        for (int y = -pad; y < image.Height + pad; y++)
+        {
+            int sourceY = Math.Clamp(y, 0, image.Height - 1);
+            int target = (((region.Y + y) * pageWidth) + region.X) * 4;
+            image.Pixels.AsSpan(sourceY * rowBytes, rowBytes).CopyTo(page.AsSpan(target, rowBytes));
+            ReadOnlySpan<byte> first = image.Pixels.AsSpan(sourceY * rowBytes, 4);
+            ReadOnlySpan<byte> last = image.Pixels.AsSpan((sourceY * rowBytes) + rowBytes - 4, 4);
+            for (int x = 1; x <= pad; x++)
+            {
+                first.CopyTo(page.AsSpan(target - (x * 4), 4));
+                last.CopyTo(page.AsSpan(target + rowBytes + ((x - 1) * 4), 4));
+            }
+        }
+    }
+}
