@@ -9,8 +9,8 @@ namespace Proof.Tests.Soak;
 /// <summary>
 /// Seeded random input over every scene of the real game on the headless backend. The test command runs
 /// <see cref="DefaultActions"/> actions over <see cref="DefaultSeeds"/> seeds; PLUMVALE_SOAK_ACTIONS sets the
-/// total (1,000,000 for the recorded figure), PLUMVALE_SOAK_SEEDS the number of seeds, and PLUMVALE_SOAK_SEED
-/// replays one seed.
+/// total (1,000,000 for the recorded figure), PLUMVALE_SOAK_SEEDS the number of seeds, PLUMVALE_SOAK_THREADS how
+/// many runs go at once, and PLUMVALE_SOAK_SEED replays one seed.
 /// </summary>
 [Collection(AloneCollection.Name)]
 public sealed class SoakTests
@@ -23,8 +23,8 @@ public sealed class SoakTests
     private const int RunLength = 2_500;
     private const int HeapRunLength = 5_000;
 
-    /// <summary>Half the cores: the other test projects run beside this one.</summary>
-    private static readonly int Parallelism = Math.Max(2, Environment.ProcessorCount / 2);
+    /// <summary>Half the cores (the other test projects run beside this one), unless PLUMVALE_SOAK_THREADS says.</summary>
+    private static readonly int Parallelism = EnvInt("PLUMVALE_SOAK_THREADS") ?? Math.Max(2, Environment.ProcessorCount / 2);
 
     private readonly ITestOutputHelper _output;
 
