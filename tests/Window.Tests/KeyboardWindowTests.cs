@@ -36,7 +36,7 @@ public sealed class KeyboardWindowTests : IDisposable
         string data = _temp.File("camera");
         Directory.CreateDirectory(data);
 
-        (ChildResult run, Picture shot) = Play("camera", "scene:Game;wait:0.5;tabto:Tab candy;key:Enter;wait:0.5;tabto:candy/_3_thumb;key:Enter;wait:0.4;tabto:NextButton;key:Enter;wait:3;tabto:CameraButton;key:Enter;wait:0.05", data);
+        (ChildResult run, Picture shot) = Play("camera", "scene:Game;wait:0.5;tabto:Tab candy;key:Enter;wait:0.5;tabto:candy/_3_thumb;key:Enter;wait:0.4;tabto:NextButton;key:Enter;wait:3;tabto:CameraButton;key:Enter;picture;wait:0.05", data);
 
         Assert.Equal("1", run.Fact("pictures"));
         string picture = Assert.Single(Directory.GetFiles(Path.Combine(data, "Pictures")));

@@ -677,16 +677,33 @@ public sealed class NVLGameController : Component, ISceneController
         }
     }
 
+    /// <summary>Pictures being written.</summary>
+    public int PicturesInProgress { get; private set; }
+
     /// <summary>Saves a picture of the finished basket; the shutter and the flash say it worked, a failure says nothing.</summary>
     public void TakePicture()
     {
-        if (BasketPicture.Save(GameObject.Runtime, DateTime.Now) == null)
+        Task<BasketPicture.Outcome>? writing = BasketPicture.Start(GameObject.Runtime, DateTime.Now);
+        if (writing != null)
         {
-            return;
+            PicturesInProgress++;
+            StartRoutine(AwaitPicture(writing));
+        }
+    }
+
+    private System.Collections.IEnumerator AwaitPicture(Task<BasketPicture.Outcome> writing)
+    {
+        while (!writing.IsCompleted)
+        {
+            yield return null;
         }
 
-        SfxManager?.Play(SfxShutter);
-        cameraFlash?.Flash();
+        PicturesInProgress--;
+        if (BasketPicture.Finish(GameObject.Runtime, writing.Result) != null)
+        {
+            SfxManager?.Play(SfxShutter);
+            cameraFlash?.Flash();
+        }
     }
 
     private static NVLGameHudBtn InitHidden(NVLGameHudBtn btn)

@@ -27,6 +27,19 @@ public sealed class PictureTests
     private static string[] Pictures(GameSession game) =>
         Directory.Exists(game.Harness.PicturesFolder) ? Directory.GetFiles(game.Harness.PicturesFolder) : [];
 
+    /// <summary>Taps the camera and runs frames until the picture has been written (on its worker).</summary>
+    private static void TakePicture(GameSession game)
+    {
+        game.Harness.Tap(GameScene.Names.Camera);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (game.Controller.PicturesInProgress > 0)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the picture was never written");
+            Thread.Sleep(1);
+            game.Harness.Step();
+        }
+    }
+
     private static CameraFlash Flash(GameSession game) => game.Harness.Find(GameScene.Names.Flash)!.GetComponent<CameraFlash>()!;
 
     [Theory]
@@ -37,7 +50,7 @@ public sealed class PictureTests
         using GameSession game = Finished(width, height);
         Assert.True(game.Button(GameScene.Names.Camera).IsShowing);
 
-        game.Harness.Tap(GameScene.Names.Camera);
+        TakePicture(game);
 
         string picture = Assert.Single(Pictures(game));
         Assert.Matches(@"^Plumvale \d{4}-\d\d-\d\d \d\d\.\d\d\.\d\d\.png$", Path.GetFileName(picture));
@@ -73,7 +86,7 @@ public sealed class PictureTests
     {
         using GameSession game = Finished();
 
-        game.Harness.Tap(GameScene.Names.Camera);
+        TakePicture(game);
 
         Assert.Equal(1, game.Played(NVLGameController.SfxShutter));
         Assert.True(Flash(game).IsFlashing);
@@ -88,8 +101,9 @@ public sealed class PictureTests
     {
         using GameSession game = Finished();
 
+        // The second tap comes while the first picture may still be being written.
         game.Harness.Tap(GameScene.Names.Camera);
-        game.Harness.Tap(GameScene.Names.Camera);
+        TakePicture(game);
 
         string[] names = Pictures(game).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
         Assert.Equal(2, names.Length);
@@ -106,7 +120,7 @@ public sealed class PictureTests
         Directory.CreateDirectory(Path.GetDirectoryName(game.Harness.PicturesFolder)!);
         File.WriteAllText(game.Harness.PicturesFolder, "not a folder");
 
-        game.Harness.Tap(GameScene.Names.Camera);
+        TakePicture(game);
         game.Harness.Step(5);
 
         Assert.Equal(0, game.Played(NVLGameController.SfxShutter));

@@ -4,6 +4,8 @@ using Engine.Backend;
 using Engine.Platform;
 using Engine.Raylib;
 using Tarnwick.Plumvale;
+using Tarnwick.Plumvale.Game;
+using Tarnwick.Plumvale.Scenes;
 using Tarnwick.Promo;
 
 namespace WindowProbe;
@@ -11,12 +13,16 @@ namespace WindowProbe;
 /// <summary>
 /// The real game in a real window played by a script of keys, then photographed: "keys PNG CONTENT WxH DATA
 /// SCRIPT". The script is steps split by ';': "scene:NAME" (first only), "wait:SECONDS", "key:KEY" (pressed and
-/// let go), "hold:KEY:SECONDS", "tabto:OBJECT" (Tab until that object has the focus). Keys are the engine's
+/// let go), "hold:KEY:SECONDS", "tabto:OBJECT" (Tab until that object has the focus), "picture" (until the
+/// camera's picture is written). Keys are the engine's
 /// key names (Tab, Enter, Space, Escape, Left, Right, Up, Down, Delete). Pictures go to DATA/Pictures.
 /// </summary>
 internal static class ProbeKeys
 {
     private const float Frame = 1f / 60f;
+
+    // The longest frame a key press took (a saved picture is made within one), in milliseconds.
+    private static double _slowestKeyFrame;
 
     public static int Run(string screenshot, string content, string size, string data, string script)
     {
@@ -64,6 +70,15 @@ internal static class ProbeKeys
                     backend.Keys.Down = KeyFlags.None;
                     runtime.Step(Frame);
                     break;
+                case "picture":
+                    // Until the camera's picture has been written on its worker (the flash starts then).
+                    var clock = System.Diagnostics.Stopwatch.StartNew();
+                    while (Writing(runtime) && clock.Elapsed < TimeSpan.FromSeconds(20))
+                    {
+                        runtime.Step(Frame);
+                    }
+
+                    break;
                 case "tabto":
                     for (int i = 0; i < 60 && !(runtime.Focus.Current?.Name == parts[1] && runtime.Focus.RingVisible); i++)
                     {
@@ -82,6 +97,7 @@ internal static class ProbeKeys
         Console.WriteLine($"focus={runtime.Focus.Current?.Name}");
         string pictures = Path.Combine(data, "Pictures");
         Console.WriteLine($"pictures={(Directory.Exists(pictures) ? Directory.GetFiles(pictures).Length : 0)}");
+        Console.WriteLine($"slowest-key-frame-ms={_slowestKeyFrame.ToString("0", CultureInfo.InvariantCulture)}");
         bool saved = g.SaveScreenshot(screenshot);
         Console.WriteLine($"saved={(saved ? "yes" : "no")}");
         return saved ? 0 : 1;
@@ -91,10 +107,20 @@ internal static class ProbeKeys
     {
         backend.Keys.Pressed = key;
         backend.Keys.Down = key;
-        runtime.Step(Frame);
+        TimedStep(runtime);
         backend.Keys.Down = KeyFlags.None;
-        runtime.Step(Frame);
+        TimedStep(runtime);
     }
+
+    private static void TimedStep(Runtime runtime)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        runtime.Step(Frame);
+        _slowestKeyFrame = Math.Max(_slowestKeyFrame, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    private static bool Writing(Runtime runtime) =>
+        runtime.Scenes.ActiveScene.FindRoot(GameScene.Names.Decorations)?.GetComponent<NVLGameController>()?.PicturesInProgress > 0;
 
     private static void Steps(Runtime runtime, float seconds)
     {
