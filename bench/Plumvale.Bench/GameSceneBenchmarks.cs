@@ -9,7 +9,8 @@ namespace Plumvale.Bench;
 
 /// <summary>
 /// Frames of the decorating scene with a decorated basket: at rest, while a piece is dragged back and forth,
-/// and finished (every piece bobbing, confetti falling). Steady frames should allocate nothing.
+/// and finished (every piece bobbing, confetti falling); and at its busiest, 200 pieces with the candy tray
+/// open. Steady frames should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -27,6 +28,7 @@ public class GameSceneBenchmarks
     private GameHarness _editing = null!;
     private GameHarness _dragging = null!;
     private GameHarness _finished = null!;
+    private GameHarness _busy = null!;
     private Vector2 _dragA;
     private Vector2 _dragB;
 
@@ -45,6 +47,20 @@ public class GameSceneBenchmarks
 
         _finished.Tap(GameScene.Names.Next);
         _finished.Step(120);
+
+        _busy = Open(BusyBasket());
+        _busy.Tap(GameScene.Names.Tab("candy"));
+        _busy.Step(90);
+        int pieces = 0;
+        foreach (NVLGameDecorController tray in Controller(_busy).DecorControllers)
+        {
+            pieces += tray.Items.Count;
+        }
+
+        if (pieces != 200 || _busy.Find(GameScene.Names.Tray("candy"))?.ActiveInHierarchy != true)
+        {
+            throw new InvalidOperationException($"The busy basket has {pieces} pieces and its candy tray is not open as expected.");
+        }
     }
 
     [GlobalCleanup]
@@ -53,6 +69,7 @@ public class GameSceneBenchmarks
         _editing.Dispose();
         _dragging.Dispose();
         _finished.Dispose();
+        _busy.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -65,13 +82,39 @@ public class GameSceneBenchmarks
     [Benchmark]
     public void FinishedFrame() => _finished.Step();
 
-    private static GameHarness Open()
+    /// <summary>200 pieces over the basket with the candy tray open.</summary>
+    [Benchmark]
+    public void BusyFrame() => _busy.Step();
+
+    // Every piece tray's pieces in a fixed scatter over the basket.
+    private static string BusyBasket()
+    {
+        string[] trays = ["candy", "eggs", "decor", "bunnies"];
+        int[] counts = [14, 18, 16, 11];
+        var decors = new List<string>();
+        for (int t = 0; t < trays.Length; t++)
+        {
+            var items = new List<string>();
+            for (int i = t; i < 200; i += trays.Length)
+            {
+                float x = ((((i * 37) % 29) / 28f) * 5f) - 2.5f;
+                float y = ((((i * 53) % 19) / 18f) * 4f) - 2.4f;
+                items.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{{\"sprId\":\"_{1 + (i % counts[t])}\",\"x\":{x:0.###},\"y\":{y:0.###}}}"));
+            }
+
+            decors.Add($"{{\"id\":\"{trays[t]}\",\"items\":[{string.Join(",", items)}]}}");
+        }
+
+        return "{\"games\":[{\"bgId\":\"_2\",\"gos\":[{\"id\":\"b1\",\"sprId\":\"baskets/_3\",\"x\":0,\"y\":-0.3}],\"decors\":[" + string.Join(",", decors) + "]}]}";
+    }
+
+    private static GameHarness Open(string progress = Decorated)
     {
         GameHarness game = GameHarness.Boot(
             PlumvaleGame.Register,
             GameScene.Name,
             RepositoryContent.Find(),
-            prepareData: folder => File.WriteAllText(Path.Combine(folder, NVLSystem.ProgressPath), Decorated));
+            prepareData: folder => File.WriteAllText(Path.Combine(folder, NVLSystem.ProgressPath), progress));
         game.Step(120);
         return game;
     }
