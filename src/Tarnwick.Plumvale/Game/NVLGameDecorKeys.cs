@@ -17,8 +17,8 @@ public sealed class NVLGameDecorKeys : Component, IKeyHandler
 
     /// <summary>A held arrow starts gliding after this long, at the slow speed, and reaches the fast one after <see cref="RampSeconds"/> more.</summary>
     public const float HoldDelay = 0.3f;
-    public const float SlowSpeed = 1.5f;
-    public const float FastSpeed = 6f;
+    public const float SlowSpeed = 1f;
+    public const float FastSpeed = 4f;
     public const float RampSeconds = 1.2f;
 
     public NVLGameDecor? piece;
