@@ -18,7 +18,6 @@ internal static class FrameFigures
         Allocation(content, "idle menu", NVLConstants.SceneMainMenu, baskets: 0, pieces: 0);
         Allocation(content, "game scene, 200 pieces", NVLConstants.SceneGame, baskets: 1, pieces: 200);
         Allocation(content, "gallery, 30 baskets", NVLConstants.SceneGallery, baskets: 30, pieces: 12);
-        Allocation(content, "start screen", PlumvaleGame.FirstScene, baskets: 0, pieces: 0);
         FrameTime(content, "game scene, 1000 pieces", NVLConstants.SceneGame, pieces: 1000);
     }
 
