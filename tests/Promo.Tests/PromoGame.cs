@@ -44,10 +44,17 @@ public sealed class PromoGame : IDisposable
 
     public string DataFolder => Runtime.DataFolder;
 
-    public static PromoGame Boot(string baseUrl, string? keptDataFolder = null, RuntimePlatform? platform = null, string appId = "app")
+    /// <remarks>A <paramref name="sink"/> hears the framework's diagnostics from before the first frame, when a
+    /// quick answer from the server may already be logged.</remarks>
+    public static PromoGame Boot(string baseUrl, string? keptDataFolder = null, RuntimePlatform? platform = null, string appId = "app", Zorvik.IPrintSink? sink = null)
     {
         GameHarness harness = GameHarness.Boot(runtime =>
         {
+            if (sink != null)
+            {
+                Zorvik.Print.UseSink(sink);
+            }
+
             PlumvaleGame.Register(runtime);
             PromoFeedSettings settings = PromoFeedSettings.Of(runtime);
             settings.BaseUrl = baseUrl;

@@ -112,13 +112,10 @@ public sealed class TKPromoSystemTests : IDisposable
     public void FeedStatusOtherThan200_isLogged_noModel_notRetried(int status)
     {
         _server.AnswerText(FeedPath, Feed.Json(Images, Feed.Group("g", Feed.Unit("a", 1, Feed.Image("a.png", "icon")))), status);
-        using PromoGame game = PromoGame.Boot(_server.Url);
         var sink = new RecordingSink();
-        using (game.In(() => Print.UseSink(sink)))
-        {
-            game.WaitForFeed();
-            game.Harness.StepSeconds(1f);
-        }
+        using PromoGame game = PromoGame.Boot(_server.Url, sink: sink);
+        game.WaitForFeed();
+        game.Harness.StepSeconds(1f);
 
         Assert.Null(game.System.AppModel);
         Assert.False(game.Sidebar.IsReady.Value);
