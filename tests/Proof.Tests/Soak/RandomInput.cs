@@ -24,11 +24,10 @@ internal sealed class RandomInput
     private readonly GameHarness _game;
     private readonly List<GameObject> _targets = new();
     private string _lastTarget = string.Empty;
-    private GameObject? _pointed;
 
     /// <summary>
-    /// The object the last action pressed with one pointer at its own centre (a tap, a double tap, a hold),
-    /// so its click, if any, was on it; null after any other action.
+    /// What was under the one pointer of the last tap, double tap or hold when it went down (so its click, if
+    /// any, was there); null after any other action.
     /// </summary>
     public GameObject? LastTapTarget { get; private set; }
 
@@ -58,8 +57,8 @@ internal sealed class RandomInput
     private string TapTarget()
     {
         Vector2 p = TargetPoint();
+        LastTapTarget = Under(p);
         _game.Tap(p);
-        LastTapTarget = _pointed;
         return $"tap {_lastTarget} {p}";
     }
 
@@ -82,10 +81,10 @@ internal sealed class RandomInput
     private string DoubleTap()
     {
         Vector2 p = TargetPoint();
+        LastTapTarget = Under(p);
         _game.Tap(p);
         _game.Step(_random.Next(0, 3));
         _game.Tap(p);
-        LastTapTarget = _pointed;
         return $"double tap {_lastTarget} {p}";
     }
 
@@ -93,6 +92,7 @@ internal sealed class RandomInput
     private string HoldAcrossSceneChange()
     {
         Vector2 p = TargetPoint();
+        LastTapTarget = Under(p);
         Scene before = _game.Runtime.Scenes.ActiveScene;
         _game.Press(p);
         int frames = 0;
@@ -104,7 +104,6 @@ internal sealed class RandomInput
 
         _game.Step(_random.Next(0, 30));
         _game.Release();
-        LastTapTarget = _pointed;
         return $"hold {_lastTarget} {p} for {frames}";
     }
 
@@ -158,7 +157,6 @@ internal sealed class RandomInput
     private Vector2 TargetPoint()
     {
         CollectTargets();
-        _pointed = null;
         if (_targets.Count == 0)
         {
             _lastTarget = "(nothing)";
@@ -167,9 +165,14 @@ internal sealed class RandomInput
 
         GameObject target = _targets[_random.Next(_targets.Count)];
         _lastTarget = target.Name;
-        _pointed = target;
         Vector2 centre = _game.ScreenPointOf(target);
         return centre + new Vector2(_random.Next(-8, 9), _random.Next(-8, 9));
+    }
+
+    private GameObject? Under(Vector2 p)
+    {
+        using Runtime.Scope scope = _game.Runtime.Enter();
+        return _game.Runtime.Pointers.Raycast(p);
     }
 
     private Vector2 AnyPoint() =>
