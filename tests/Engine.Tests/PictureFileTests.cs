@@ -63,6 +63,33 @@ public sealed class PictureFileTests : IDisposable
     }
 
     [Fact]
+    public async Task UniqueFile_WritersRacingForOneName_EachKeepTheirOwnFile()
+    {
+        const int writers = 8;
+        string inside = Path.Combine(_folder, "Plumvale");
+        for (int round = 0; round < 20; round++)
+        {
+            string folder = Path.Combine(inside, round.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            using var start = new Barrier(writers);
+            Task<string>[] writing = Enumerable.Range(0, writers).Select(i => Task.Run(() =>
+            {
+                start.SignalAndWait();
+                return UniqueFile.Write(folder, "Plumvale 2026-12-24 01.30.13", ".png", Enumerable.Repeat((byte)i, 50_000).ToArray());
+            })).ToArray();
+            string[] written = await Task.WhenAll(writing);
+
+            Assert.Equal(writers, written.Distinct().Count());
+            for (int i = 0; i < writers; i++)
+            {
+                byte[] kept = File.ReadAllBytes(written[i]);
+                Assert.True(kept.Length == 50_000 && kept.All(b => b == i), $"writer {i}'s file holds another's bytes");
+            }
+
+            Assert.Equal(writers, Directory.GetFiles(folder).Length);
+        }
+    }
+
+    [Fact]
     public void UniqueFile_InAFolderThatCannotBeMade_ThrowsAnIOException_AndLeavesNothing()
     {
         string notAFolder = Path.Combine(_folder, "file");

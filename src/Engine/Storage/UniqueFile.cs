@@ -3,7 +3,8 @@ namespace Engine.Storage;
 /// <summary>
 /// Writes a new file under a name that is not taken yet, never replacing one: "Name.png", then "Name (2).png",
 /// "Name (3).png" and so on. The bytes go to a temporary file first and are moved into place only under a free
-/// name, so a second writer, or a crash, never leaves a half file or overwrites a whole one.
+/// name, so a second writer never overwrites a whole one and no name ever holds half a file (a crash between
+/// the claim and the move can leave an empty one).
 /// </summary>
 public static class UniqueFile
 {
@@ -28,40 +29,71 @@ public static class UniqueFile
             for (int n = 1; n <= MaxTries; n++)
             {
                 string path = Path.Combine(full, NameFor(baseName, extension, n));
-                if (File.Exists(path))
+                if (!TryClaim(path))
                 {
                     continue;
                 }
 
                 try
                 {
-                    File.Move(temp, path, overwrite: false);
-                    AtomicFile.FlushFolder(full);
-                    return path;
+                    // Over our own empty claim: a rename, so the name never shows half a file.
+                    File.Move(temp, path, overwrite: true);
                 }
-                catch (IOException) when (File.Exists(path))
+                catch
                 {
-                    // Taken between the look and the move: try the next name.
+                    DeleteQuietly(path);
+                    throw;
                 }
+
+                AtomicFile.FlushFolder(full);
+                return path;
             }
 
             throw new IOException($"Every name like \"{NameFor(baseName, extension, 1)}\" is taken in {full}.");
         }
         finally
         {
-            if (File.Exists(temp))
+            DeleteQuietly(temp);
+        }
+    }
+
+    /// <summary>
+    /// Takes <paramref name="path"/> with an exclusive create, which the file system grants to one writer only.
+    /// A look followed by a no-overwrite move is not enough: on Linux that move checks, then renames, and two
+    /// pictures taken in the same second came out as one.
+    /// </summary>
+    private static bool TryClaim(string path)
+    {
+        try
+        {
+            using (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                try
-                {
-                    File.Delete(temp);
-                }
-                catch (IOException)
-                {
-                }
-                catch (UnauthorizedAccessException)
-                {
-                }
             }
+
+            return true;
+        }
+        catch (IOException) when (File.Exists(path) || Directory.Exists(path))
+        {
+            return false;
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
         }
     }
 
