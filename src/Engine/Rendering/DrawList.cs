@@ -148,6 +148,18 @@ public sealed class DrawList
         d.Tint = tint;
     }
 
+    /// <summary>The next record, for a quad the caller fills in.</summary>
+    internal ref DrawRecord AppendQuad()
+    {
+        if (Count == _records.Length || RecordsDetails)
+        {
+            return ref Next();
+        }
+
+        _version++;
+        return ref _records[Count++];
+    }
+
     private ref DrawRecord Next()
     {
         if (Count == _records.Length)

@@ -10,17 +10,62 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : WorldDrawable
 {
-    [field: Configured]
-    public Sprite? Sprite { get; set; }
+    [Configured]
+    private Sprite? _sprite;
 
-    [field: Configured]
-    public Color Color { get; set; } = Color.White;
+    [Configured]
+    private Color _color = Color.White;
 
-    [field: Configured]
-    public bool FlipX { get; set; }
+    [Configured]
+    private bool _flipX;
 
-    [field: Configured]
-    public bool FlipY { get; set; }
+    [Configured]
+    private bool _flipY;
+
+    // What drawing needs from the fields above, worked out again only after one of them changes (a clone
+    // starts stale, since the cloner writes the fields directly).
+    private bool _shapeStale = true;
+    private SpriteShape _shape;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            _shapeStale = true;
+        }
+    }
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            _shapeStale = true;
+        }
+    }
+
+    public bool FlipX
+    {
+        get => _flipX;
+        set
+        {
+            _flipX = value;
+            _shapeStale = true;
+        }
+    }
+
+    public bool FlipY
+    {
+        get => _flipY;
+        set
+        {
+            _flipY = value;
+            _shapeStale = true;
+        }
+    }
 
     /// <summary>World-space box around the drawn sprite (z extent 0); a zero box at the position without a sprite.</summary>
     public Bounds Bounds
@@ -44,28 +89,55 @@ public sealed class SpriteRenderer : WorldDrawable
 
     internal override void Draw(WorldRenderer renderer)
     {
-        Sprite? sprite = Sprite;
-        if (sprite is null || Color.A <= 0f)
+        if (_shapeStale)
+        {
+            RefreshShape();
+        }
+
+        if (_shape.Texture is null)
         {
             return;
         }
 
-        Transform.GetWorld(out Matrix3x2 m, out Vector3 position);
-        GetPictureRect(sprite, out float left, out float right, out float bottom, out float top);
-        renderer.AddSpriteQuad(this, sprite.Texture, sprite.Rect, m, left, right, bottom, top, Color, sprite.Name, position);
+        renderer.AddSprite(this, _shape, Transform.WorldMatrix);
     }
 
     /// <summary>World positions of the picture's top-left, top-right, bottom-right and bottom-left corners.</summary>
-    internal void GetWorldCorners(out Vector2 topLeft, out Vector2 topRight, out Vector2 bottomRight, out Vector2 bottomLeft) =>
-        GetCorners(Transform.LocalToWorld, out topLeft, out topRight, out bottomRight, out bottomLeft);
-
-    private void GetCorners(in Matrix3x2 m, out Vector2 topLeft, out Vector2 topRight, out Vector2 bottomRight, out Vector2 bottomLeft)
+    internal void GetWorldCorners(out Vector2 topLeft, out Vector2 topRight, out Vector2 bottomRight, out Vector2 bottomLeft)
     {
+        Matrix3x2 m = Transform.LocalToWorld;
         GetPictureRect(Sprite!, out float left, out float right, out float bottom, out float top);
         topLeft = Vector2.Transform(new Vector2(left, top), m);
         topRight = Vector2.Transform(new Vector2(right, top), m);
         bottomRight = Vector2.Transform(new Vector2(right, bottom), m);
         bottomLeft = Vector2.Transform(new Vector2(left, bottom), m);
+    }
+
+    private void RefreshShape()
+    {
+        Sprite? sprite = _sprite;
+        if (sprite is null || _color.A <= 0f)
+        {
+            _shape = default;
+        }
+        else
+        {
+            GetPictureRect(sprite, out float left, out float right, out float bottom, out float top);
+            _shape = new SpriteShape
+            {
+                Texture = sprite.Texture,
+                Source = sprite.Rect,
+                Name = sprite.Name,
+                Left = left,
+                Right = right,
+                Bottom = bottom,
+                Top = top,
+                Tint = _color,
+                PackedTint = PackedColor.Pack(_color),
+            };
+        }
+
+        _shapeStale = false;
     }
 
     // The picture's edges in the object's units, around the pivot; a flip mirrors them about it.
@@ -86,4 +158,18 @@ public sealed class SpriteRenderer : WorldDrawable
             (bottom, top) = (-bottom, -top);
         }
     }
+}
+
+/// <summary>A sprite renderer's picture as drawing needs it: texture, region, edges around the pivot, tint.</summary>
+internal struct SpriteShape
+{
+    public Texture2D? Texture;
+    public string? Name;
+    public RectF Source;
+    public float Left;
+    public float Right;
+    public float Bottom;
+    public float Top;
+    public uint PackedTint;
+    public Color Tint;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Backend;
 using Engine.Mathematics;
 
@@ -30,6 +31,8 @@ public sealed class WorldRenderer
     private int _runStart;
     private int _runLayer;
     private int _runOrder;
+    private ITexture? _runTexture;
+    private bool _runMixed;
 
     // The view of the frame being built.
     private RectF _view;
@@ -181,9 +184,11 @@ public sealed class WorldRenderer
             _runStart = 0;
             _runLayer = int.MinValue;
             _runOrder = int.MinValue;
-            for (int i = 0; i < _drawables.Count; i++)
+            // Drawing registers and unregisters nothing, so the list stays put while it is walked.
+            ReadOnlySpan<WorldDrawable> drawables = CollectionsMarshal.AsSpan(_drawables);
+            for (int i = 0; i < drawables.Length; i++)
             {
-                WorldDrawable drawable = _drawables[i];
+                WorldDrawable drawable = drawables[i];
                 if (drawable.SortingLayer != _runLayer || drawable.SortingOrder != _runOrder)
                 {
                     EndRun();
@@ -204,12 +209,14 @@ public sealed class WorldRenderer
 
     private void EndRun()
     {
-        if (GroupsByTexture && _target.Count - _runStart > 1)
+        if (GroupsByTexture && _runMixed && _target.Count - _runStart > 1)
         {
             _grouping.Group(_target, _runStart, _target.Count - _runStart, _targetWidth, _targetHeight);
         }
 
         _runStart = _target.Count;
+        _runMixed = false;
+        _runTexture = null;
     }
 
     /// <summary>
@@ -316,32 +323,32 @@ public sealed class WorldRenderer
         }
 
         var quad = new Quad(ToBackend(topLeft), ToBackend(topRight), ToBackend(bottomRight), ToBackend(bottomLeft));
-        _target.AddQuad(texture.DeviceTexture, source, quad, tint);
+        ITexture? device = texture.DeviceTexture;
+        NoteTexture(device);
+        _target.AddQuad(device, source, quad, tint);
         _target.Describe(owner, spriteName, owner.SortingLayer, owner.SortingOrder, worldPosition, tint);
     }
 
     /// <summary>
-    /// Adds a sprite's quad: the picture rectangle (<paramref name="left"/> to <paramref name="top"/>, in the
-    /// object's units) through its world matrix straight into backend pixels, unless it lies outside the view.
+    /// Adds a sprite's quad: its picture edges through the world matrix straight into backend pixels, unless
+    /// it lies outside the view.
     /// </summary>
-    internal void AddSpriteQuad(
-        WorldDrawable owner,
-        Texture2D texture,
-        in RectF source,
-        in Matrix3x2 toWorld,
-        float left,
-        float right,
-        float bottom,
-        float top,
-        Color tint,
-        string? spriteName,
-        in Vector3 worldPosition)
+    internal void AddSprite(WorldDrawable owner, in SpriteShape shape, in Matrix3x2 toWorld)
     {
-        Matrix3x2 m = toWorld * _worldToBackend;
-        Vector2 tl = Vector2.Transform(new Vector2(left, top), m);
-        Vector2 tr = Vector2.Transform(new Vector2(right, top), m);
-        Vector2 br = Vector2.Transform(new Vector2(right, bottom), m);
-        Vector2 bl = Vector2.Transform(new Vector2(left, bottom), m);
+        // World to backend is a scale and a shift, so the product with it is worked out by hand.
+        float sx = _toScreenX;
+        float sy = -_toScreenY;
+        var right = new Vector2(toWorld.M11 * sx, toWorld.M12 * sy);
+        var up = new Vector2(toWorld.M21 * sx, toWorld.M22 * sy);
+        var origin = new Vector2((toWorld.M31 * sx) + _worldToBackend.M31, (toWorld.M32 * sy) + _worldToBackend.M32);
+        Vector2 l = right * shape.Left;
+        Vector2 r = right * shape.Right;
+        Vector2 b = up * shape.Bottom;
+        Vector2 t = up * shape.Top;
+        Vector2 tl = l + t + origin;
+        Vector2 tr = r + t + origin;
+        Vector2 br = r + b + origin;
+        Vector2 bl = l + b + origin;
         Vector2 min = Vector2.Min(Vector2.Min(tl, tr), Vector2.Min(br, bl));
         Vector2 max = Vector2.Max(Vector2.Max(tl, tr), Vector2.Max(br, bl));
         if (max.X < 0f || min.X > _targetWidth || max.Y < 0f || min.Y > _screenHeight)
@@ -350,10 +357,36 @@ public sealed class WorldRenderer
             return;
         }
 
-        _target.AddQuad(texture.DeviceTexture, source, new Quad(tl, tr, br, bl), PackedColor.Pack(tint));
+        ITexture? device = shape.Texture!.DeviceTexture;
+        NoteTexture(device);
+        ref DrawRecord record = ref _target.AppendQuad();
+        record.Kind = DrawKind.Quad;
+        if (!ReferenceEquals(record.Resource, device))
+        {
+            // Steady frames put the same texture in the same slot; skipping the store skips its write barrier.
+            record.Resource = device;
+        }
+
+        record.Source = shape.Source;
+        record.Quad = new Quad(tl, tr, br, bl);
+        record.Tint = shape.PackedTint;
         if (_target.RecordsDetails)
         {
-            _target.Describe(owner, spriteName, owner.SortingLayer, owner.SortingOrder, worldPosition, tint);
+            _target.Describe(owner, shape.Name, owner.SortingLayer, owner.SortingOrder, owner.Transform.Position, shape.Tint);
+        }
+    }
+
+    // Whether the run so far holds quads of more than one texture (grouping has nothing to do otherwise).
+    private void NoteTexture(ITexture? device)
+    {
+        if (_target.Count == _runStart)
+        {
+            _runTexture = device;
+            _runMixed = false;
+        }
+        else if (!ReferenceEquals(device, _runTexture))
+        {
+            _runMixed = true;
         }
     }
 

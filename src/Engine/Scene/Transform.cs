@@ -36,7 +36,18 @@ public class Transform : Component
             if (value != _localPosition)
             {
                 _localPosition = value;
-                MarkWorldStale();
+                if (_parent == null && !_worldStale)
+                {
+                    // A root's world translation is its local position: keep the cache rather than rebuild it.
+                    _localToWorld.M31 = value.X;
+                    _localToWorld.M32 = value.Y;
+                    _worldZ = value.Z;
+                    MarkChildrenStale();
+                }
+                else
+                {
+                    MarkWorldStale();
+                }
             }
         }
     }
@@ -143,6 +154,16 @@ public class Transform : Component
         {
             RefreshWorld();
             return _lossyScale;
+        }
+    }
+
+    /// <summary>The cached world matrix, read in place for drawing.</summary>
+    internal ref readonly Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            RefreshWorld();
+            return ref _localToWorld;
         }
     }
 
@@ -271,6 +292,11 @@ public class Transform : Component
         }
 
         _worldStale = true;
+        MarkChildrenStale();
+    }
+
+    private void MarkChildrenStale()
+    {
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].MarkWorldStale();
