@@ -3,6 +3,12 @@ using Engine.Testing;
 using Plumvale.Bench;
 using Plumvale.Bench.Figures;
 
+if (args.Length >= 2 && args[0] == "profile" && args[1] == "steps")
+{
+    StageProfile.RunSteps();
+    return;
+}
+
 if (args.Length >= 1 && args[0] == "profile")
 {
     StageProfile.Run(still: args.Length > 1 && args[1] == "still");

@@ -7,6 +7,39 @@ namespace Plumvale.Bench;
 /// <summary>"profile": times the stages of the moving-sprites frame one by one, to see where a frame goes.</summary>
 internal static class StageProfile
 {
+    /// <summary>"profile steps": whole frames only, after a warm-up; the median of blocks of 200.</summary>
+    public static void RunSteps()
+    {
+        var bench = new MovingSpritesBenchmarks();
+        bench.Setup();
+        var plain = new PlainSprites(MovingSpritesBenchmarks.SpriteCount);
+        var engineBlocks = new List<double>();
+        var plainBlocks = new List<double>();
+        for (int block = 0; block < 40; block++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            bench.Game.Step(200);
+            engineBlocks.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds / 200);
+            start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < 200; i++)
+            {
+                plain.Frame(GameHarness.FrameTime);
+            }
+
+            plainBlocks.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds / 200);
+        }
+
+        // The first quarter warms up.
+        engineBlocks.RemoveRange(0, 10);
+        plainBlocks.RemoveRange(0, 10);
+        engineBlocks.Sort();
+        plainBlocks.Sort();
+        double engine = engineBlocks[engineBlocks.Count / 2];
+        double loop = plainBlocks[plainBlocks.Count / 2];
+        Console.WriteLine($"engine {engine:0.0} us, plain {loop:0.0} us, engine at {loop / engine:0.00} of the plain loop");
+        bench.Cleanup();
+    }
+
     public static void Run(bool still)
     {
         var bench = new MovingSpritesBenchmarks();

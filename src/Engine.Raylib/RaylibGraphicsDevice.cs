@@ -37,6 +37,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
     private bool _batchStateKnown;
     private int _quadsSinceRoomCheck;
 
+    // The last quad's texture coordinates and tint, for the next quad of the same kind.
+    private RaylibTexture? _uvTexture;
+    private RectF _uvSource;
+    private float _u0;
+    private float _v0;
+    private float _u1;
+    private float _v1;
+    private Color _tint = new(-1f, -1f, -1f, -1f);
+    private Raylib_cs.Color _premultiplied;
+
     internal RaylibGraphicsDevice()
     {
     }
@@ -92,6 +102,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
         if (texture is RaylibTexture t && !t.Destroyed)
         {
             t.Destroyed = true;
+            if (ReferenceEquals(_uvTexture, t))
+            {
+                _uvTexture = null;
+            }
+
             UnloadTexture(t.Native);
             _textures.Remove(t);
         }
@@ -181,13 +196,26 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
             return;
         }
 
-        float invW = 1f / t.Width;
-        float invH = 1f / t.Height;
-        float u0 = source.X * invW;
-        float v0 = source.Y * invH;
-        float u1 = source.XMax * invW;
-        float v1 = source.YMax * invH;
-        Raylib_cs.Color c = TintConversion.Premultiplied(tint);
+        // Runs of quads mostly share a texture, region and tint: their conversions are worked out once.
+        if (!ReferenceEquals(t, _uvTexture) || source != _uvSource)
+        {
+            float invW = 1f / t.Width;
+            float invH = 1f / t.Height;
+            _u0 = source.X * invW;
+            _v0 = source.Y * invH;
+            _u1 = source.XMax * invW;
+            _v1 = source.YMax * invH;
+            _uvTexture = t;
+            _uvSource = source;
+        }
+
+        if (tint != _tint)
+        {
+            _tint = tint;
+            _premultiplied = TintConversion.Premultiplied(tint);
+        }
+
+        Raylib_cs.Color c = _premultiplied;
         uint id = t.Native.Id;
         _counter.Draw(id, 1);
 
@@ -198,6 +226,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
             if (Rlgl.CheckRenderBatchLimit(4 * (QuadsPerRoomCheck + 1)))
             {
                 ForgetBatchState();
+                _quadsSinceRoomCheck = QuadsPerRoomCheck;
             }
         }
 
@@ -211,27 +240,28 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
 
         if (id != _batchTexture)
         {
+            // rlgl keeps the mode across quads; the closing call only moves a depth nobody tests in 2D, so a
+            // run of one texture opens once and never closes.
             Rlgl.SetTexture(id);
+            Rlgl.Begin(DrawMode.Quads);
             _batchTexture = id;
         }
 
         uint packed = PackColor(c);
         if (packed != _batchColor)
         {
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            BatchCalls.Color(c.R, c.G, c.B, c.A);
             _batchColor = packed;
         }
 
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(quad.TopLeft.X, quad.TopLeft.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(quad.BottomLeft.X, quad.BottomLeft.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(quad.BottomRight.X, quad.BottomRight.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(quad.TopRight.X, quad.TopRight.Y);
-        Rlgl.End();
+        BatchCalls.TexCoord(_u0, _v0);
+        BatchCalls.Vertex(quad.TopLeft.X, quad.TopLeft.Y);
+        BatchCalls.TexCoord(_u0, _v1);
+        BatchCalls.Vertex(quad.BottomLeft.X, quad.BottomLeft.Y);
+        BatchCalls.TexCoord(_u1, _v1);
+        BatchCalls.Vertex(quad.BottomRight.X, quad.BottomRight.Y);
+        BatchCalls.TexCoord(_u1, _v0);
+        BatchCalls.Vertex(quad.TopRight.X, quad.TopRight.Y);
     }
 
     public void DrawText(IFont font, ReadOnlySpan<byte> utf8, Vector2 position, float size, float spacing, float rotationDegrees, Color tint)
@@ -438,6 +468,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
     {
         if (_batchStateKnown && _batchTexture != 0)
         {
+            Rlgl.End();
             Rlgl.SetTexture(0);
         }
 

@@ -22,18 +22,13 @@ public sealed class SpriteRenderer : WorldDrawable
     [Configured]
     private bool _flipY;
 
-    // What drawing needs from the fields above, worked out again only after one of them changes (a clone
-    // starts stale, since the cloner writes the fields directly).
-    private bool _shapeStale = true;
-    private SpriteShape _shape;
-
     public Sprite? Sprite
     {
         get => _sprite;
         set
         {
             _sprite = value;
-            _shapeStale = true;
+            ShapeChanged();
         }
     }
 
@@ -43,7 +38,7 @@ public sealed class SpriteRenderer : WorldDrawable
         set
         {
             _color = value;
-            _shapeStale = true;
+            ShapeChanged();
         }
     }
 
@@ -53,7 +48,7 @@ public sealed class SpriteRenderer : WorldDrawable
         set
         {
             _flipX = value;
-            _shapeStale = true;
+            ShapeChanged();
         }
     }
 
@@ -63,7 +58,7 @@ public sealed class SpriteRenderer : WorldDrawable
         set
         {
             _flipY = value;
-            _shapeStale = true;
+            ShapeChanged();
         }
     }
 
@@ -89,17 +84,36 @@ public sealed class SpriteRenderer : WorldDrawable
 
     internal override void Draw(WorldRenderer renderer)
     {
-        if (_shapeStale)
+        if (TryGetShape(out SpriteShape shape) && shape.Texture != null)
         {
-            RefreshShape();
+            renderer.AddSprite(this, shape, Transform.WorldMatrix);
+        }
+    }
+
+    /// <summary>The picture as drawing needs it; false when nothing is drawn (no sprite, or fully transparent).</summary>
+    internal override bool TryGetShape(out SpriteShape shape)
+    {
+        Sprite? sprite = _sprite;
+        if (sprite is null || _color.A <= 0f)
+        {
+            shape = default;
+            return true;
         }
 
-        if (_shape.Texture is null)
+        GetPictureRect(sprite, out float left, out float right, out float bottom, out float top);
+        shape = new SpriteShape
         {
-            return;
-        }
-
-        renderer.AddSprite(this, _shape, Transform.WorldMatrix);
+            Texture = sprite.Texture,
+            Source = sprite.Rect,
+            Name = sprite.Name,
+            Left = left,
+            Right = right,
+            Bottom = bottom,
+            Top = top,
+            Tint = _color,
+            PackedTint = PackedColor.Pack(_color),
+        };
+        return true;
     }
 
     /// <summary>World positions of the picture's top-left, top-right, bottom-right and bottom-left corners.</summary>
@@ -111,33 +125,6 @@ public sealed class SpriteRenderer : WorldDrawable
         topRight = Vector2.Transform(new Vector2(right, top), m);
         bottomRight = Vector2.Transform(new Vector2(right, bottom), m);
         bottomLeft = Vector2.Transform(new Vector2(left, bottom), m);
-    }
-
-    private void RefreshShape()
-    {
-        Sprite? sprite = _sprite;
-        if (sprite is null || _color.A <= 0f)
-        {
-            _shape = default;
-        }
-        else
-        {
-            GetPictureRect(sprite, out float left, out float right, out float bottom, out float top);
-            _shape = new SpriteShape
-            {
-                Texture = sprite.Texture,
-                Source = sprite.Rect,
-                Name = sprite.Name,
-                Left = left,
-                Right = right,
-                Bottom = bottom,
-                Top = top,
-                Tint = _color,
-                PackedTint = PackedColor.Pack(_color),
-            };
-        }
-
-        _shapeStale = false;
     }
 
     // The picture's edges in the object's units, around the pivot; a flip mirrors them about it.
@@ -160,7 +147,10 @@ public sealed class SpriteRenderer : WorldDrawable
     }
 }
 
-/// <summary>A sprite renderer's picture as drawing needs it: texture, region, edges around the pivot, tint.</summary>
+/// <summary>
+/// A sprite renderer's picture as drawing needs it: texture, region, edges around the pivot, tint. No texture:
+/// nothing to draw.
+/// </summary>
 internal struct SpriteShape
 {
     public Texture2D? Texture;

@@ -29,7 +29,7 @@ public abstract class WorldDrawable : Component
             if (value != _sortingLayer)
             {
                 _sortingLayer = value;
-                _registeredWith?.MarkOrderChanged();
+                _registeredWith?.MarkOrderChanged(this);
             }
         }
     }
@@ -42,7 +42,7 @@ public abstract class WorldDrawable : Component
             if (value != _sortingOrder)
             {
                 _sortingOrder = value;
-                _registeredWith?.MarkOrderChanged();
+                _registeredWith?.MarkOrderChanged(this);
             }
         }
     }
@@ -55,6 +55,19 @@ public abstract class WorldDrawable : Component
 
     /// <summary>Adds this drawable's quads to the frame being built.</summary>
     internal abstract void Draw(WorldRenderer renderer);
+
+    /// <summary>
+    /// A drawable that is one sprite quad gives the renderer its picture, so frames draw it from the
+    /// renderer's own copy without calling <see cref="Draw"/>; false (the default) for anything else.
+    /// </summary>
+    internal virtual bool TryGetShape(out SpriteShape shape)
+    {
+        shape = default;
+        return false;
+    }
+
+    /// <summary>What <see cref="TryGetShape"/> gives changed: the renderer takes it again before the next frame.</summary>
+    private protected void ShapeChanged() => _registeredWith?.MarkShapeChanged(this);
 
     protected internal override void Awake()
     {

@@ -23,7 +23,12 @@ public sealed class WorldRenderer
     private DrawList _target;
     private int _targetWidth;
     private int _targetHeight;
-    private readonly List<WorldDrawable> _drawables = new();
+    // The enabled drawables in drawing order, and beside each what drawing it needs (for sprites), so a frame
+    // walks two arrays rather than visiting every drawable and its transform.
+    private WorldDrawable?[] _drawables = new WorldDrawable?[64];
+    private DrawSlot[] _slots = new DrawSlot[64];
+    private int _count;
+    private readonly PlacementTable _placements = new();
     private readonly TextureGrouping _grouping = new();
     private bool _orderChanged;
 
@@ -55,7 +60,7 @@ public sealed class WorldRenderer
     public DrawList LastFrame => _list;
 
     /// <summary>Enabled world drawables.</summary>
-    public int DrawableCount => _drawables.Count;
+    public int DrawableCount => _count;
 
     /// <summary>Commands dropped because they lay outside the view, in the last frame.</summary>
     public int CulledCount { get; private set; }
@@ -67,40 +72,77 @@ public sealed class WorldRenderer
             return;
         }
 
-        drawable.RendererSlot = _drawables.Count;
-        _drawables.Add(drawable);
+        if (_count == _drawables.Length)
+        {
+            Array.Resize(ref _drawables, _count * 2);
+            Array.Resize(ref _slots, _count * 2);
+        }
+
+        int slot = _count++;
+        drawable.RendererSlot = slot;
+        _drawables[slot] = drawable;
+        _slots[slot] = new DrawSlot
+        {
+            Layer = drawable.SortingLayer,
+            Order = drawable.SortingOrder,
+            CreationIndex = drawable.CreationIndex,
+            Placement = _placements.Acquire(drawable.Transform),
+            ShapeStale = true,
+        };
         _orderChanged = true;
     }
 
     /// <summary>A drawable's layer or order changed: sort again before the next frame.</summary>
-    internal void MarkOrderChanged() => _orderChanged = true;
+    internal void MarkOrderChanged(WorldDrawable drawable)
+    {
+        if (SlotOf(drawable) is int slot)
+        {
+            _slots[slot].Layer = drawable.SortingLayer;
+            _slots[slot].Order = drawable.SortingOrder;
+            _orderChanged = true;
+        }
+    }
+
+    /// <summary>A sprite's picture, tint or flip changed: take its shape again before the next frame.</summary>
+    internal void MarkShapeChanged(WorldDrawable drawable)
+    {
+        if (SlotOf(drawable) is int slot)
+        {
+            _slots[slot].ShapeStale = true;
+        }
+    }
 
     internal void Unregister(WorldDrawable drawable)
     {
-        int slot = drawable.RendererSlot;
-        if (slot < 0)
+        if (SlotOf(drawable) is not int slot)
         {
+            drawable.RendererSlot = -1;
             return;
         }
 
-        if (slot >= _drawables.Count || _drawables[slot] != drawable)
-        {
-            slot = _drawables.IndexOf(drawable);
-            if (slot < 0)
-            {
-                drawable.RendererSlot = -1;
-                return;
-            }
-        }
-
         // Swapping keeps every other slot valid; the next sort puts the moved one back in its place.
-        int last = _drawables.Count - 1;
-        WorldDrawable moved = _drawables[last];
+        _placements.Release(_slots[slot].Placement);
+        int last = --_count;
+        WorldDrawable moved = _drawables[last]!;
         _drawables[slot] = moved;
+        _slots[slot] = _slots[last];
         moved.RendererSlot = slot;
-        _drawables.RemoveAt(last);
+        _drawables[last] = null;
+        _slots[last] = default;
         drawable.RendererSlot = -1;
         _orderChanged = true;
+    }
+
+    private int? SlotOf(WorldDrawable drawable)
+    {
+        int slot = drawable.RendererSlot;
+        if (slot >= 0 && slot < _count && _drawables[slot] == drawable)
+        {
+            return slot;
+        }
+
+        slot = Array.IndexOf(_drawables, drawable, 0, _count);
+        return slot >= 0 ? slot : null;
     }
 
     /// <summary>Clears the list and fills it with the world as the main camera sees it.</summary>
@@ -184,19 +226,33 @@ public sealed class WorldRenderer
             _runStart = 0;
             _runLayer = int.MinValue;
             _runOrder = int.MinValue;
-            // Drawing registers and unregisters nothing, so the list stays put while it is walked.
-            ReadOnlySpan<WorldDrawable> drawables = CollectionsMarshal.AsSpan(_drawables);
-            for (int i = 0; i < drawables.Length; i++)
+            // Drawing registers and unregisters nothing, so the arrays stay put while they are walked.
+            ReadOnlySpan<WorldDrawable?> drawables = _drawables.AsSpan(0, _count);
+            Span<DrawSlot> slots = _slots.AsSpan(0, _count);
+            for (int i = 0; i < slots.Length; i++)
             {
-                WorldDrawable drawable = drawables[i];
-                if (drawable.SortingLayer != _runLayer || drawable.SortingOrder != _runOrder)
+                ref DrawSlot slot = ref slots[i];
+                if (slot.Layer != _runLayer || slot.Order != _runOrder)
                 {
                     EndRun();
-                    _runLayer = drawable.SortingLayer;
-                    _runOrder = drawable.SortingOrder;
+                    _runLayer = slot.Layer;
+                    _runOrder = slot.Order;
                 }
 
-                drawable.Draw(this);
+                if (slot.ShapeStale)
+                {
+                    slot.IsSprite = drawables[i]!.TryGetShape(out slot.Shape);
+                    slot.ShapeStale = false;
+                }
+
+                if (!slot.IsSprite)
+                {
+                    drawables[i]!.Draw(this);
+                }
+                else if (slot.Shape.Texture != null)
+                {
+                    AddSprite(drawables[i]!, slot.Shape, _placements.World(slot.Placement));
+                }
             }
 
             EndRun();
@@ -220,40 +276,44 @@ public sealed class WorldRenderer
     }
 
     /// <summary>
-    /// Insertion sort in place: the list stays sorted from frame to frame, so this is one pass unless
-    /// something changed its order or was added. (The framework's sorts allocate a comparison delegate.)
+    /// Insertion sort in place, of the drawables and their slots together: the order stays sorted from frame
+    /// to frame, so this is one pass unless something changed its order or was added. (The framework's sorts
+    /// allocate a comparison delegate.)
     /// </summary>
     private void SortDrawables()
     {
-        for (int i = 1; i < _drawables.Count; i++)
+        for (int i = 1; i < _count; i++)
         {
-            WorldDrawable item = _drawables[i];
+            WorldDrawable? item = _drawables[i];
+            DrawSlot itemSlot = _slots[i];
             int j = i - 1;
-            while (j >= 0 && DrawsAfter(_drawables[j], item))
+            while (j >= 0 && DrawsAfter(_slots[j], itemSlot))
             {
                 _drawables[j + 1] = _drawables[j];
+                _slots[j + 1] = _slots[j];
                 j--;
             }
 
             _drawables[j + 1] = item;
+            _slots[j + 1] = itemSlot;
         }
 
-        for (int i = 0; i < _drawables.Count; i++)
+        for (int i = 0; i < _count; i++)
         {
-            _drawables[i].RendererSlot = i;
+            _drawables[i]!.RendererSlot = i;
         }
     }
 
-    private static bool DrawsAfter(WorldDrawable a, WorldDrawable b)
+    private static bool DrawsAfter(in DrawSlot a, in DrawSlot b)
     {
-        if (a.SortingLayer != b.SortingLayer)
+        if (a.Layer != b.Layer)
         {
-            return a.SortingLayer > b.SortingLayer;
+            return a.Layer > b.Layer;
         }
 
-        if (a.SortingOrder != b.SortingOrder)
+        if (a.Order != b.Order)
         {
-            return a.SortingOrder > b.SortingOrder;
+            return a.Order > b.Order;
         }
 
         return a.CreationIndex > b.CreationIndex;
@@ -273,14 +333,23 @@ public sealed class WorldRenderer
     private static void Send(IGraphicsDevice device, DrawList list)
     {
         ReadOnlySpan<DrawRecord> records = list.Records;
+        uint packed = 0;
+        Color tint = PackedColor.Unpack(0);
         for (int i = 0; i < records.Length; i++)
         {
             ref readonly DrawRecord r = ref records[i];
             switch (r.Kind)
             {
                 case DrawKind.Quad when r.Resource != null:
+                    // Neighbouring quads mostly share a tint.
+                    if (r.Tint != packed)
+                    {
+                        packed = r.Tint;
+                        tint = PackedColor.Unpack(packed);
+                    }
+
                     // Quad records only ever hold textures.
-                    device.DrawQuad(Unsafe.As<ITexture>(r.Resource), r.Source, r.Quad, PackedColor.Unpack(r.Tint));
+                    device.DrawQuad(Unsafe.As<ITexture>(r.Resource), r.Source, r.Quad, tint);
                     break;
                 case DrawKind.Text when r.Resource is TextStep { Font: not null, Utf8: not null } t:
                     device.DrawText(t.Font, t.Utf8.AsSpan(0, t.Length), t.Position, t.Size, t.Spacing, t.Rotation, t.Tint);
@@ -349,8 +418,12 @@ public sealed class WorldRenderer
         Vector2 tr = r + t + origin;
         Vector2 br = r + b + origin;
         Vector2 bl = l + b + origin;
-        Vector2 min = Vector2.Min(Vector2.Min(tl, tr), Vector2.Min(br, bl));
-        Vector2 max = Vector2.Max(Vector2.Max(tl, tr), Vector2.Max(br, bl));
+
+        // The box around the quad from its centre and half its spans (cheaper than four minimums and maximums).
+        Vector2 centre = (tl + br) * 0.5f;
+        Vector2 half = (Vector2.Abs(r - l) + Vector2.Abs(t - b)) * 0.5f;
+        Vector2 min = centre - half;
+        Vector2 max = centre + half;
         if (max.X < 0f || min.X > _targetWidth || max.Y < 0f || min.Y > _screenHeight)
         {
             CulledCount++;
@@ -395,4 +468,16 @@ public sealed class WorldRenderer
         var screen = new Vector2((world.X - _view.X) * _toScreenX, (world.Y - _view.Y) * _toScreenY);
         return ScreenSpace.ToBackend(screen, _screenHeight);
     }
+}
+
+/// <summary>What the renderer keeps beside each drawable: its sorting key, its placement and, for a sprite, its picture.</summary>
+internal struct DrawSlot
+{
+    public SpriteShape Shape;
+    public long CreationIndex;
+    public int Layer;
+    public int Order;
+    public int Placement;
+    public bool IsSprite;
+    public bool ShapeStale;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine;
 
@@ -23,6 +24,10 @@ public class Transform : Component
     private float _worldRotation;
     private Vector3 _lossyScale;
 
+    // This transform's entry among the renderer's placements, while a drawable on it is registered.
+    private PlacementTable? _placements;
+    private int _placement = -1;
+
     // Cosine and sine of the local rotation, kept while the rotation stays put (moving things rarely turn).
     private float _trigRotation;
     private float _cos = 1f;
@@ -42,6 +47,13 @@ public class Transform : Component
                     _localToWorld.M31 = value.X;
                     _localToWorld.M32 = value.Y;
                     _worldZ = value.Z;
+                    if (_placements != null)
+                    {
+                        ref Matrix3x2 placed = ref _placements.Worlds[_placement];
+                        placed.M31 = value.X;
+                        placed.M32 = value.Y;
+                    }
+
                     MarkChildrenStale();
                 }
                 else
@@ -292,7 +304,41 @@ public class Transform : Component
         }
 
         _worldStale = true;
+        if (_placements != null)
+        {
+            _placements.Stale[_placement] = true;
+        }
+
         MarkChildrenStale();
+    }
+
+    /// <summary>This transform's entry in <paramref name="table"/>, or -1.</summary>
+    internal int PlacementIn(PlacementTable table) => ReferenceEquals(_placements, table) ? _placement : -1;
+
+    internal void AttachPlacement(PlacementTable table, int index)
+    {
+        _placements = table;
+        _placement = index;
+        table.Stale[index] = true;
+    }
+
+    internal void DetachPlacement(PlacementTable table)
+    {
+        if (ReferenceEquals(_placements, table))
+        {
+            _placements = null;
+            _placement = -1;
+        }
+    }
+
+    internal void RefreshPlacement()
+    {
+        RefreshWorld();
+        if (_placements != null)
+        {
+            _placements.Worlds[_placement] = _localToWorld;
+            _placements.Stale[_placement] = false;
+        }
     }
 
     private void MarkChildrenStale()
@@ -332,6 +378,11 @@ public class Transform : Component
         }
 
         _worldStale = false;
+        if (_placements != null)
+        {
+            _placements.Worlds[_placement] = _localToWorld;
+            _placements.Stale[_placement] = false;
+        }
     }
 
     private void UpdateTrig()
