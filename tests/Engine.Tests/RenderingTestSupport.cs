@@ -94,12 +94,20 @@ internal static class PngFixture
 /// <summary>A runtime over the headless backend with its own temporary content and data folders.</summary>
 internal sealed class HeadlessGame : IDisposable
 {
-    public HeadlessGame(int width = 1920, int height = 1080)
+    /// <param name="recordDetails">Keep owners and names of drawn quads (the headless default), or draw as the window does.</param>
+    public HeadlessGame(int width = 1920, int height = 1080, bool recordDetails = true)
     {
         Content = Directory.CreateTempSubdirectory("plumvale-content-").FullName;
         Data = Directory.CreateTempSubdirectory("plumvale-data-").FullName;
         Backend = new HeadlessBackend(width, height);
-        Runtime = new Runtime(Backend, new RuntimeOptions { ContentRoot = Content, DataFolder = Data, LogWriter = Log, Mute = true });
+        Runtime = new Runtime(Backend, new RuntimeOptions
+        {
+            ContentRoot = Content,
+            DataFolder = Data,
+            LogWriter = Log,
+            Mute = true,
+            RecordDrawDetails = recordDetails,
+        });
     }
 
     public string Content { get; }
