@@ -79,6 +79,22 @@ public sealed class MenuAndGalleryWindowTests : IDisposable
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(900, 1200)]
+    public void TheGrownUpsGate_asksItsFirstQuestion_onACardOverTheDimmedMenu(int width, int height)
+    {
+        (ChildResult run, Picture picture) = Shoot("gate", width, height);
+
+        Assert.Equal("Question 1", run.Fact("gate"));
+
+        // The card's cream beside the answer, where the menu has sky and hills.
+        float scale = MathF.Min(width / 1920f, height / 1080f);
+        int x0 = (width / 2) - (int)(400 * scale);
+        int y0 = (height / 2) - (int)(100 * scale);
+        Assert.True(picture.BrightPixels(x0, y0, x0 + 20, y0 + 20, 230) > 300, "the card's cream is not in the middle");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(900, 1200)]
     public void TheGallery_listsThreeBaskets(int width, int height)
     {
         (ChildResult run, Picture picture) = Shoot("gallery", width, height);
