@@ -1,3 +1,4 @@
+using TestSupport;
 using Window.Tests.Support;
 
 namespace Window.Tests;
@@ -28,7 +29,7 @@ public sealed class MenuAndGalleryWindowTests : IDisposable
     [InlineData(900, 1200)]
     public void TheMenu_showsThePlayButton_andTheSidebarsIcons(int width, int height)
     {
-        using var feed = new FeedServer();
+        using var feed = new SampleFeedSite(BuildOutput.RepositoryRoot);
         (ChildResult run, Picture picture) = Shoot("menu", width, height, feed.Url);
 
         Assert.Equal("Menu", run.Fact("scene"));

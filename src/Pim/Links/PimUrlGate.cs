@@ -106,44 +106,14 @@ public sealed class PimUrlGate : Component, ISystem
             return false;
         }
 
-        if (IsOpen)
-        {
-            return false;
-        }
-
-        _pendingUrl = url;
-        Step = PimGateStep.Hold;
-        _holding = false;
-        _held = 0f;
-        ShowHoldProgress();
-        holdStep?.SetActive(true);
-        questionStep?.SetActive(false);
-        card?.SetActive(true);
-        return true;
+        return Open(url, null);
     }
 
     /// <summary>
     /// Opens the card for a grown-ups' choice instead of an address: <paramref name="onPassed"/> runs only when
-    /// the question is answered right. Refused (false) while the card is already up.
+    /// every question is answered right. Refused (false) while the card is already up.
     /// </summary>
-    public bool RequestAction(Action onPassed)
-    {
-        if (IsOpen)
-        {
-            return false;
-        }
-
-        _pendingUrl = null;
-        _pendingAction = onPassed;
-        Step = PimGateStep.Hold;
-        _holding = false;
-        _held = 0f;
-        ShowHoldProgress();
-        holdStep?.SetActive(true);
-        questionStep?.SetActive(false);
-        card?.SetActive(true);
-        return true;
-    }
+    public bool RequestAction(Action onPassed) => Open(null, onPassed);
 
     /// <summary>The hold button went down.</summary>
     public void BeginHold()
@@ -203,6 +173,25 @@ public sealed class PimUrlGate : Component, ISystem
 
     /// <summary>Closes the card; nothing opens.</summary>
     public void Cancel() => Close();
+
+    private bool Open(string? url, Action? onPassed)
+    {
+        if (IsOpen)
+        {
+            return false;
+        }
+
+        _pendingUrl = url;
+        _pendingAction = onPassed;
+        Step = PimGateStep.Hold;
+        _holding = false;
+        _held = 0f;
+        ShowHoldProgress();
+        holdStep?.SetActive(true);
+        questionStep?.SetActive(false);
+        card?.SetActive(true);
+        return true;
+    }
 
     private void AskQuestion()
     {
