@@ -56,7 +56,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
     /// <summary>Frames finished so far; lets the loop see whether anything presented this step.</summary>
     public long FramesPresented { get; private set; }
 
-    public ITexture? CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgba, bool mipmaps)
+    public ITexture? CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgba, bool mipmaps) =>
+        Upload(width, height, premultipliedRgba, levelCount: 1, generateMipmaps: mipmaps);
+
+    public ITexture? CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgbaLevels, int levelCount)
+    {
+        bool whole = levelCount == Resources.MipChain.LevelCount(width, height)
+            && premultipliedRgbaLevels.Length >= Resources.MipChain.TotalBytes(width, height);
+        return levelCount == 1 || whole ? Upload(width, height, premultipliedRgbaLevels, levelCount, generateMipmaps: false) : null;
+    }
+
+    private RaylibTexture? Upload(int width, int height, ReadOnlySpan<byte> premultipliedRgba, int levelCount, bool generateMipmaps)
     {
         long size = (long)width * height * 4;
         if (width <= 0 || height <= 0 || premultipliedRgba.Length < size || size > int.MaxValue)
@@ -74,7 +84,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
                 Data = pixels,
                 Width = width,
                 Height = height,
-                Mipmaps = 1,
+                Mipmaps = levelCount,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             native = LoadTextureFromImage(image);
@@ -85,12 +95,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
             return null;
         }
 
-        if (mipmaps)
+        if (generateMipmaps)
         {
             GenTextureMipmaps(ref native);
         }
 
-        SetTextureFilter(native, mipmaps && native.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        SetTextureFilter(native, native.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         SetTextureWrap(native, TextureWrap.Clamp);
         var texture = new RaylibTexture(native);
         _textures.Add(texture);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Headless;
 using Engine.Rendering;
+using Engine.Resources;
 
 namespace Engine.Tests;
 
@@ -69,6 +70,68 @@ public sealed class ResourceBackgroundLoadTests : IDisposable
 
         Assert.Equal(0, _backend.Graphics.LastFrameStats.Quads);
         Assert.Single(_runtime.Log.Recent, l => l.Contains("candy/_1", StringComparison.Ordinal) && l.StartsWith("warning:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APicture_GoesUpWithTheMipmapLevelsMadeOnTheWorker_AndItsPixelsAreFreedOnceUploaded()
+    {
+        PixelBuffer? held = null;
+        var pending = PendingUpload.Run("page", 4, 2, pixels =>
+        {
+            held = pixels;
+            pixels.Span[..32].Fill(200);
+            return null;
+        }, _backend.Graphics, _runtime.Log);
+
+        var texture = (HeadlessTexture)pending.Finish()!;
+
+        Assert.True(texture.Mipmaps);
+        Assert.Equal(Enumerable.Repeat((byte)200, 32), texture.Pixels);
+        Assert.True(held!.IsFreed);
+        Assert.Throws<InvalidOperationException>(() => pending.Finish());
+    }
+
+    [Fact]
+    public void APictureDroppedWhileItIsStillBeingMade_KeepsItsPixelsUntilTheWorkerIsDone()
+    {
+        using var writing = new ManualResetEventSlim();
+        using var mayFinish = new ManualResetEventSlim();
+        PixelBuffer? held = null;
+        var pending = PendingUpload.Run("page", 64, 64, pixels =>
+        {
+            held = pixels;
+            writing.Set();
+            mayFinish.Wait();
+            pixels.Span.Fill(7);
+            return null;
+        }, _backend.Graphics, _runtime.Log);
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(10)));
+
+        pending.Discard();
+        Assert.False(held!.IsFreed);
+        mayFinish.Set();
+
+        Assert.True(SpinWait.SpinUntil(() => held.IsFreed, TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, _backend.Graphics.CreatedTextureCount);
+    }
+
+    [Fact]
+    public void APictureUnloadedBeforeItWasDrawn_IsNeverUploaded()
+    {
+        _folders.AddFile("candy/_5.png", PngFixture.Solid(4, 4, 0, 255, 0));
+        Sprite? hidden = null;
+        Start(() => hidden = _runtime.Resources.Load<Sprite>("candy/_5"));
+        Assert.True(hidden!.Texture.IsPending);
+        _runtime.Scenes.Register("Empty", _ => new GameObject("Main Camera").AddComponent<Camera>());
+        _runtime.Scenes.LoadScene("Empty");
+        _runtime.Step(1 / 60f);
+        int created = _backend.Graphics.CreatedTextureCount;
+
+        _runtime.Resources.UnloadUnused();
+
+        Assert.False(hidden.Texture.IsPending);
+        Assert.Null(hidden.Texture.DeviceTexture);
+        Assert.Equal(created, _backend.Graphics.CreatedTextureCount);
     }
 
     private void Start(Action build)

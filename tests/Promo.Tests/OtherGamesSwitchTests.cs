@@ -1,4 +1,5 @@
 using Tarnwick.Promo;
+using TestSupport;
 
 namespace Promo.Tests;
 
@@ -6,7 +7,7 @@ namespace Promo.Tests;
 public sealed class OtherGamesSwitchTests : IDisposable
 {
     private const string FeedPath = "app/cp.json";
-    private readonly FeedServer _server = new();
+    private readonly LoopbackServer _server = new(chunked: true);
     private readonly string _kept = Directory.CreateTempSubdirectory("promo-switch-").FullName;
 
     public OtherGamesSwitchTests()

@@ -1,10 +1,11 @@
 using Tarnwick.Plumvale.Host;
+using TestSupport;
 
 namespace Promo.Tests;
 
 public sealed class TKPromoPopupTests : IDisposable
 {
-    private readonly FeedServer _server = new();
+    private readonly LoopbackServer _server = new(chunked: true);
 
     public void Dispose() => _server.Dispose();
 

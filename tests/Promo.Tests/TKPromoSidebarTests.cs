@@ -1,12 +1,13 @@
 using Pim;
 using Tarnwick.Plumvale.Host;
 using Tarnwick.Promo;
+using TestSupport;
 
 namespace Promo.Tests;
 
 public sealed class TKPromoSidebarTests : IDisposable
 {
-    private readonly FeedServer _server = new();
+    private readonly LoopbackServer _server = new(chunked: true);
 
     public void Dispose() => _server.Dispose();
 

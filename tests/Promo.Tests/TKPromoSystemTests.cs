@@ -2,6 +2,7 @@ using Engine.Rendering;
 using Engine.Web;
 using Tarnwick.Promo;
 using Print = Zorvik.Print;
+using TestSupport;
 
 namespace Promo.Tests;
 
@@ -9,7 +10,7 @@ namespace Promo.Tests;
 public sealed class TKPromoSystemTests : IDisposable
 {
     private const string FeedPath = "app/cp.json";
-    private readonly FeedServer _server = new();
+    private readonly LoopbackServer _server = new(chunked: true);
 
     public void Dispose() => _server.Dispose();
 

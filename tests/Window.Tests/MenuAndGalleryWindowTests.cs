@@ -1,3 +1,4 @@
+using TestSupport;
 using Window.Tests.Support;
 
 namespace Window.Tests;
@@ -28,7 +29,7 @@ public sealed class MenuAndGalleryWindowTests : IDisposable
     [InlineData(900, 1200)]
     public void TheMenu_showsThePlayButton_andTheSidebarsIcons(int width, int height)
     {
-        using var feed = new FeedServer();
+        using var feed = new SampleFeedSite(BuildOutput.RepositoryRoot);
         (ChildResult run, Picture picture) = Shoot("menu", width, height, feed.Url);
 
         Assert.Equal("Menu", run.Fact("scene"));
@@ -74,6 +75,22 @@ public sealed class MenuAndGalleryWindowTests : IDisposable
         int x0 = (width / 2) - (int)(330 * scale);
         int y0 = (height / 2) + (int)(100 * scale);
         Assert.True(picture.BrightPixels(x0, y0, x0 + 20, y0 + 20, 230) > 300, "the panel's cream is not in the middle");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(900, 1200)]
+    public void TheGrownUpsGate_asksItsFirstQuestion_onACardOverTheDimmedMenu(int width, int height)
+    {
+        (ChildResult run, Picture picture) = Shoot("gate", width, height);
+
+        Assert.Equal("Question 1", run.Fact("gate"));
+
+        // The card's cream beside the answer, where the menu has sky and hills.
+        float scale = MathF.Min(width / 1920f, height / 1080f);
+        int x0 = (width / 2) - (int)(400 * scale);
+        int y0 = (height / 2) - (int)(100 * scale);
+        Assert.True(picture.BrightPixels(x0, y0, x0 + 20, y0 + 20, 230) > 300, "the card's cream is not in the middle");
     }
 
     [Theory]

@@ -1,6 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
+using TestSupport;
 using Window.Tests.Support;
 
 namespace Window.Tests;
@@ -25,7 +23,7 @@ public sealed class PromoWindowTests : IDisposable
     [Fact]
     public void SampleFeedServedLocally_showsTheSidebarIconsOnTheMenu()
     {
-        using var server = new SampleFeedServer();
+        using var server = new SampleFeedSite(BuildOutput.RepositoryRoot);
         string withFeed = _temp.File("with-feed.png");
         string withoutFeed = _temp.File("without-feed.png");
 
@@ -34,7 +32,7 @@ public sealed class PromoWindowTests : IDisposable
 
         Assert.True(shown.ExitCode == 0, shown.ToString());
         Assert.True(none.ExitCode == 0, none.ToString());
-        Assert.True(server.ImagesServed >= 4, $"only {server.ImagesServed} pictures were asked for");
+        Assert.True(server.PicturesAskedFor >= 4, $"only {server.PicturesAskedFor} pictures were asked for");
         Assert.True(File.Exists(Path.Combine(_temp.File("feed-data"), "1_bunny-hop_icon.png")));
 
         Picture a = Picture.Load(withFeed);
@@ -64,73 +62,4 @@ public sealed class PromoWindowTests : IDisposable
             ["--frames", "300", "--screenshot", shot, "--mute", "--promo-url", promoUrl, "--data-dir", _temp.File(dataFolder)],
             new Dictionary<string, string?> { ["DISPLAY"] = _screen.Require(), ["WAYLAND_DISPLAY"] = null },
             _temp.Path);
-
-    /// <summary>tools/SampleFeed/www on a free port, with the feed's image address pointed at this server.</summary>
-    private sealed class SampleFeedServer : IDisposable
-    {
-        private const string SampleAddress = "http://127.0.0.1:8765/";
-        private readonly HttpListener _listener = new();
-        private readonly string _root;
-        private readonly Task _loop;
-        private int _images;
-
-        public SampleFeedServer()
-        {
-            _root = Path.Combine(BuildOutput.RepositoryRoot, "tools", "SampleFeed", "www") + Path.DirectorySeparatorChar;
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            Url = $"http://127.0.0.1:{port}/";
-            _listener.Prefixes.Add(Url);
-            _listener.Start();
-            _loop = Task.Run(Serve);
-        }
-
-        public string Url { get; }
-
-        public int ImagesServed => Volatile.Read(ref _images);
-
-        public void Dispose()
-        {
-            _listener.Close();
-            _loop.Wait(TimeSpan.FromSeconds(5));
-        }
-
-        private async Task Serve()
-        {
-            while (true)
-            {
-                HttpListenerContext context;
-                try
-                {
-                    context = await _listener.GetContextAsync();
-                }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-                {
-                    return;
-                }
-
-                string relative = context.Request.Url!.AbsolutePath.TrimStart('/');
-                string file = Path.GetFullPath(Path.Combine(_root, relative));
-                byte[]? body = file.StartsWith(_root, StringComparison.Ordinal) && File.Exists(file) ? File.ReadAllBytes(file) : null;
-                if (body != null && file.EndsWith(".json", StringComparison.Ordinal))
-                {
-                    body = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(body).Replace(SampleAddress, Url, StringComparison.Ordinal));
-                }
-                else if (body != null)
-                {
-                    Interlocked.Increment(ref _images);
-                }
-
-                context.Response.StatusCode = body == null ? 404 : 200;
-                if (body != null)
-                {
-                    await context.Response.OutputStream.WriteAsync(body);
-                }
-
-                context.Response.Close();
-            }
-        }
-    }
 }

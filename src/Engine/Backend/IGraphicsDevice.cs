@@ -12,6 +12,13 @@ public interface IGraphicsDevice
     /// <summary>Uploads RGBA pixels with premultiplied alpha. Returns null when the device cannot.</summary>
     ITexture? CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgba, bool mipmaps);
 
+    /// <summary>
+    /// Uploads a picture with its mipmap levels made beforehand (<see cref="Resources.MipChain"/>: largest
+    /// first, end to end), so the device makes none of its own. A device without mipmaps takes the first level.
+    /// </summary>
+    ITexture? CreateTexture(int width, int height, ReadOnlySpan<byte> premultipliedRgbaLevels, int levelCount) =>
+        CreateTexture(width, height, premultipliedRgbaLevels, mipmaps: levelCount > 1);
+
     void DestroyTexture(ITexture texture);
 
     /// <summary>Loads a TTF font rasterised at <paramref name="rasterSize"/> pixels. Null when it cannot.</summary>

@@ -44,6 +44,7 @@ public sealed class Texture2D
 
         internal set
         {
+            _pending?.Discard();
             _pending = null;
             _device = value;
         }
@@ -57,5 +58,9 @@ public sealed class Texture2D
     internal void WaitForUpload(PendingUpload pending) => _pending = pending;
 
     /// <summary>Forgets a decode not uploaded yet (the texture is being unloaded).</summary>
-    internal void DropPending() => _pending = null;
+    internal void DropPending()
+    {
+        _pending?.Discard();
+        _pending = null;
+    }
 }

@@ -3,20 +3,21 @@ using Engine.Backend;
 namespace Engine.Resources;
 
 /// <summary>
-/// A picture decoding on a worker thread, to be uploaded on the main thread when it is first needed. Once
-/// uploaded, the decoded pixels are let go.
+/// A picture decoding on a worker thread, with its mipmap levels, to be uploaded on the main thread when it
+/// is first needed. Its pixels are freed as soon as they are uploaded, or when the picture is dropped first
+/// (then once the worker is done with them, never while it still writes).
 /// </summary>
 internal sealed class PendingUpload
 {
-    private readonly Task<(DecodedImage? Image, string? Problem)> _decode;
     private readonly IGraphicsDevice _device;
     private readonly EngineLog _log;
     private readonly string _name;
+    private Task<Ready>? _work;
 
-    private PendingUpload(string name, Task<(DecodedImage?, string?)> decode, IGraphicsDevice device, EngineLog log)
+    private PendingUpload(string name, Task<Ready> work, IGraphicsDevice device, EngineLog log)
     {
         _name = name;
-        _decode = decode;
+        _work = work;
         _device = device;
         _log = log;
     }
@@ -24,31 +25,57 @@ internal sealed class PendingUpload
     public static PendingUpload Start(string name, byte[] bytes, IGraphicsDevice device, EngineLog log) =>
         new(name, Task.Run(() => Decode(bytes)), device, log);
 
-    /// <summary>Runs <paramref name="make"/> (which gives a picture or why there is none) on a worker thread.</summary>
-    public static PendingUpload Run(string name, Func<(DecodedImage?, string?)> make, IGraphicsDevice device, EngineLog log) =>
-        new(name, Task.Run(make), device, log);
+    /// <summary>
+    /// Has <paramref name="compose"/> draw a <paramref name="width"/> x <paramref name="height"/> picture into
+    /// zeroed pixels on a worker thread (it returns what went wrong, or null).
+    /// </summary>
+    public static PendingUpload Run(string name, int width, int height, Func<PixelBuffer, string?> compose, IGraphicsDevice device, EngineLog log) =>
+        new(name, Task.Run(() => Compose(width, height, compose)), device, log);
 
-    /// <summary>Waits for the decode if it is still running, then uploads. Null when the picture was broken.</summary>
+    /// <summary>Waits for the work if it is still running, then uploads. Null when the picture was broken.</summary>
     public ITexture? Finish()
     {
-        (DecodedImage? image, string? problem) = _decode.GetAwaiter().GetResult();
-        if (image is null)
+        Ready ready = Take().GetAwaiter().GetResult();
+        if (ready.Levels is null)
         {
-            _log.Warn($"The picture \"{_name}\" could not be decoded ({problem}).");
+            _log.Warn($"The picture \"{_name}\" could not be decoded ({ready.Problem}).");
             return null;
         }
 
-        if (problem != null)
+        if (ready.Problem != null)
         {
-            _log.Warn($"Part of the picture \"{_name}\" could not be decoded ({problem}).");
+            _log.Warn($"Part of the picture \"{_name}\" could not be decoded ({ready.Problem}).");
         }
 
-        return _device.CreateTexture(image.Width, image.Height, image.Pixels, mipmaps: true);
+        using PixelBuffer levels = ready.Levels;
+        return _device.CreateTexture(ready.Width, ready.Height, levels.Span, MipChain.LevelCount(ready.Width, ready.Height));
     }
 
-    private static (DecodedImage?, string?) Decode(byte[] bytes)
+    /// <summary>Gives up the upload; the pixels are freed when the worker has finished with them.</summary>
+    public void Discard() => Take().ContinueWith(static done => done.Result.Levels?.Dispose(), TaskScheduler.Default);
+
+    private Task<Ready> Take()
+    {
+        Task<Ready> work = _work ?? throw new InvalidOperationException($"The picture \"{_name}\" was uploaded or dropped already.");
+        _work = null;
+        return work;
+    }
+
+    private static Ready Decode(byte[] bytes)
     {
         DecodedImage? image = ImageDecoder.Decode(bytes, out string? problem);
-        return (image, problem);
+        return image is null
+            ? new Ready(0, 0, null, problem)
+            : new Ready(image.Width, image.Height, MipChain.Build(image), problem);
     }
+
+    private static Ready Compose(int width, int height, Func<PixelBuffer, string?> compose)
+    {
+        var levels = new PixelBuffer(MipChain.TotalBytes(width, height));
+        string? problem = compose(levels);
+        MipChain.Fill(levels.Span, width, height);
+        return new Ready(width, height, levels, problem);
+    }
+
+    private sealed record Ready(int Width, int Height, PixelBuffer? Levels, string? Problem);
 }

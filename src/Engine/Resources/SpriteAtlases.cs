@@ -104,7 +104,7 @@ public sealed class SpriteAtlases
         {
             AtlasLayout.Page page = place.Page;
             texture = new Texture2D($"atlas {page.Index} of {FamilyOf(path)}", page.Width, page.Height, null);
-            texture.WaitForUpload(PendingUpload.Run(texture.Name, () => Compose(page), device, log));
+            texture.WaitForUpload(PendingUpload.Run(texture.Name, page.Width, page.Height, pixels => Compose(page, pixels), device, log));
             _textures.Add(page, texture);
         }
 
@@ -141,10 +141,12 @@ public sealed class SpriteAtlases
         return freed;
     }
 
-    /// <summary>Decodes every picture of a page (in parallel) into one premultiplied RGBA picture.</summary>
-    internal (DecodedImage?, string?) Compose(AtlasLayout.Page page)
+    /// <summary>
+    /// Decodes every picture of a page (in parallel) into <paramref name="pixels"/>, premultiplied RGBA rows of
+    /// the page's width. Returns what could not be decoded, or null.
+    /// </summary>
+    internal string? Compose(AtlasLayout.Page page, PixelBuffer pixels)
     {
-        var pixels = new byte[page.Width * page.Height * 4];
         string? problem = null;
         Parallel.ForEach(page.Regions, region =>
         {
@@ -174,14 +176,14 @@ public sealed class SpriteAtlases
                 return;
             }
 
-            Blit(pixels, page.Width, image, region);
+            Blit(pixels.Span, page.Width, image, region);
         });
 
-        return (new DecodedImage(page.Width, page.Height, pixels), problem);
+        return problem;
     }
 
     /// <summary>Copies a picture into its region and repeats its edge pixels outward through the padding.</summary>
-    internal static void Blit(byte[] page, int pageWidth, DecodedImage image, AtlasLayout.Region region)
+    internal static void Blit(Span<byte> page, int pageWidth, DecodedImage image, AtlasLayout.Region region)
     {
         int pad = AtlasLayout.Padding;
         int rowBytes = image.Width * 4;
@@ -189,13 +191,13 @@ public sealed class SpriteAtlases
         {
             int sourceY = Math.Clamp(y, 0, image.Height - 1);
             int target = (((region.Y + y) * pageWidth) + region.X) * 4;
-            image.Pixels.AsSpan(sourceY * rowBytes, rowBytes).CopyTo(page.AsSpan(target, rowBytes));
+            image.Pixels.AsSpan(sourceY * rowBytes, rowBytes).CopyTo(page.Slice(target, rowBytes));
             ReadOnlySpan<byte> first = image.Pixels.AsSpan(sourceY * rowBytes, 4);
             ReadOnlySpan<byte> last = image.Pixels.AsSpan((sourceY * rowBytes) + rowBytes - 4, 4);
             for (int x = 1; x <= pad; x++)
             {
-                first.CopyTo(page.AsSpan(target - (x * 4), 4));
-                last.CopyTo(page.AsSpan(target + rowBytes + ((x - 1) * 4), 4));
+                first.CopyTo(page.Slice(target - (x * 4), 4));
+                last.CopyTo(page.Slice(target + rowBytes + ((x - 1) * 4), 4));
             }
         }
     }

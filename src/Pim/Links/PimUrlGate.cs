@@ -7,14 +7,17 @@ namespace Pim;
 
 /// <summary>
 /// The grown-ups gate, a system of the host: before an address leaves the game, a modal card asks for a
-/// 2-second hold of a button, then for the two-digit answer of a multiplication written in words. Only a
-/// passed gate hands the address to the engine's opener; a wrong answer or a cancel closes the card and
-/// nothing opens. The card covers the screen above every scene canvas, so nothing under it reacts.
+/// 2-second hold of a button, then for the two-digit answers of two multiplications written in words, one
+/// after the other. Only a passed gate hands the address to the engine's opener; a wrong answer or a cancel
+/// closes the card and nothing opens. The card covers the screen above every scene canvas, so nothing under
+/// it reacts. Two questions rather than one: a child tapping keys at random answers one in a hundred times,
+/// two only one in ten thousand.
 /// </summary>
 public sealed class PimUrlGate : Component, ISystem
 {
     public const float HoldSeconds = 2f;
     public const int AnswerDigits = 2;
+    public const int Questions = 2;
 
     /// <summary>The modal card (with its full-screen veil); shown only while the gate is open.</summary>
     public GameObject? card;
@@ -31,6 +34,9 @@ public sealed class PimUrlGate : Component, ISystem
     public TextLabel? questionLabel;
     public TextLabel? answerLabel;
 
+    /// <summary>Says which of the questions is being asked ("Question 1 of 2").</summary>
+    public TextLabel? questionNumberLabel;
+
     /// <summary>Seeds the questions; 0 picks a new seed every run.</summary>
     public int seed;
 
@@ -42,6 +48,7 @@ public sealed class PimUrlGate : Component, ISystem
     private PimGateQuestion _question;
     private int _entered;
     private int _digits;
+    private int _asked;
 
     public PimGateStep Step { get; private set; } = PimGateStep.Closed;
 
@@ -52,6 +59,9 @@ public sealed class PimUrlGate : Component, ISystem
 
     /// <summary>The words the card asks ("six times seven"); empty before the question step.</summary>
     public string Question => Step == PimGateStep.Question ? _question.Text : string.Empty;
+
+    /// <summary>Which question is being asked, from 1; 0 before the question step.</summary>
+    public int QuestionNumber => Step == PimGateStep.Question ? _asked : 0;
 
     public void InitSystem()
     {
@@ -78,6 +88,8 @@ public sealed class PimUrlGate : Component, ISystem
         ShowHoldProgress();
         if (_held >= HoldSeconds)
         {
+            _holding = false;
+            _asked = 0;
             AskQuestion();
         }
     }
@@ -94,44 +106,14 @@ public sealed class PimUrlGate : Component, ISystem
             return false;
         }
 
-        if (IsOpen)
-        {
-            return false;
-        }
-
-        _pendingUrl = url;
-        Step = PimGateStep.Hold;
-        _holding = false;
-        _held = 0f;
-        ShowHoldProgress();
-        holdStep?.SetActive(true);
-        questionStep?.SetActive(false);
-        card?.SetActive(true);
-        return true;
+        return Open(url, null);
     }
 
     /// <summary>
     /// Opens the card for a grown-ups' choice instead of an address: <paramref name="onPassed"/> runs only when
-    /// the question is answered right. Refused (false) while the card is already up.
+    /// every question is answered right. Refused (false) while the card is already up.
     /// </summary>
-    public bool RequestAction(Action onPassed)
-    {
-        if (IsOpen)
-        {
-            return false;
-        }
-
-        _pendingUrl = null;
-        _pendingAction = onPassed;
-        Step = PimGateStep.Hold;
-        _holding = false;
-        _held = 0f;
-        ShowHoldProgress();
-        holdStep?.SetActive(true);
-        questionStep?.SetActive(false);
-        card?.SetActive(true);
-        return true;
-    }
+    public bool RequestAction(Action onPassed) => Open(null, onPassed);
 
     /// <summary>The hold button went down.</summary>
     public void BeginHold()
@@ -169,9 +151,15 @@ public sealed class PimUrlGate : Component, ISystem
             return;
         }
 
+        bool right = _entered == _question.Answer;
+        if (right && _asked < Questions)
+        {
+            AskQuestion();
+            return;
+        }
+
         string? url = _pendingUrl;
         Action? action = _pendingAction;
-        bool right = _entered == _question.Answer;
         Close();
         if (right && url != null)
         {
@@ -186,16 +174,40 @@ public sealed class PimUrlGate : Component, ISystem
     /// <summary>Closes the card; nothing opens.</summary>
     public void Cancel() => Close();
 
+    private bool Open(string? url, Action? onPassed)
+    {
+        if (IsOpen)
+        {
+            return false;
+        }
+
+        _pendingUrl = url;
+        _pendingAction = onPassed;
+        Step = PimGateStep.Hold;
+        _holding = false;
+        _held = 0f;
+        ShowHoldProgress();
+        holdStep?.SetActive(true);
+        questionStep?.SetActive(false);
+        card?.SetActive(true);
+        return true;
+    }
+
     private void AskQuestion()
     {
-        _holding = false;
         Step = PimGateStep.Question;
         _question = PimGateQuestion.Pick(_random);
+        _asked++;
         _entered = 0;
         _digits = 0;
         if (questionLabel != null)
         {
             questionLabel.Text = _question.Text;
+        }
+
+        if (questionNumberLabel != null)
+        {
+            questionNumberLabel.Text = $"Question {_asked} of {Questions}";
         }
 
         ShowAnswer();
@@ -212,6 +224,7 @@ public sealed class PimUrlGate : Component, ISystem
         _held = 0f;
         _entered = 0;
         _digits = 0;
+        _asked = 0;
         card?.SetActive(false);
     }
 

@@ -30,6 +30,7 @@ public static class UrlGateTemplate
         public const string QuestionStep = "GateQuestionStep";
         public const string Question = "GateQuestion";
         public const string Answer = "GateAnswer";
+        public const string QuestionNumber = "GateQuestionNumber";
 
         public static string Key(int digit) => $"GateKey{digit}";
     }
@@ -104,6 +105,7 @@ public static class UrlGateTemplate
         step.SetActive(false);
         gate.questionStep = step;
         Transform t = step.Transform;
+        gate.questionNumberLabel = SceneKit.Label(Names.QuestionNumber, t, string.Empty, TextStyle.Small, Place.TopCentre, new Vector2(0f, -372f), new Vector2(400f, 50f));
         gate.questionLabel = SceneKit.Label(Names.Question, t, string.Empty, TextStyle.Heading, Place.TopCentre, new Vector2(0f, -160f), LineSize);
         gate.answerLabel = SceneKit.Label(Names.Answer, t, "_ _", TextStyle.Title, Place.TopCentre, new Vector2(0f, -270f), LineSize);
 

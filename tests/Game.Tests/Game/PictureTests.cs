@@ -19,8 +19,9 @@ public sealed class PictureTests
         game.Harness.StepSeconds(0.4f);
         game.TapButton(GameScene.Names.Next);
 
-        // Past the finishing confetti, which flies too fast for two pictures a frame apart to agree.
-        game.Harness.StepSeconds(4f);
+        // Past the finishing confetti (the last rain falls for up to 4.2 s), which flies too fast for two
+        // pictures some frames apart to agree: the picture is compared after its worker is done.
+        game.Harness.StepSeconds(5f);
         return game;
     }
 

@@ -28,21 +28,25 @@ public sealed class OtherGamesSettingsTests
 
     private static PimUrlGate Gate(GameHarness game) => ZEngine.InstanceOf(game.Runtime)!.GetSystem<PimUrlGate>(true)!;
 
-    /// <summary>Holds the gate's button long enough and types the answer the card asks for.</summary>
+    /// <summary>Holds the gate's button long enough and types the answers the card asks for (the last one wrong when asked).</summary>
     private static void PassTheGate(GameHarness game, bool right = true)
     {
         game.Press(game.ScreenPointOf(game.Find(UrlGateTemplate.Names.Hold)!));
         game.StepSeconds(PimUrlGate.HoldSeconds + 0.2f);
         game.Release();
-        string[] parts = Gate(game).Question.Split(" times ");
-        int answer = Array.IndexOf(Words, parts[0]) * Array.IndexOf(Words, parts[1]);
-        if (!right)
+        for (int question = 1; question <= PimUrlGate.Questions; question++)
         {
-            answer = answer == 99 ? 98 : answer + 1;
+            string[] parts = Gate(game).Question.Split(" times ");
+            int answer = Array.IndexOf(Words, parts[0]) * Array.IndexOf(Words, parts[1]);
+            if (!right && question == PimUrlGate.Questions)
+            {
+                answer = answer == 99 ? 98 : answer + 1;
+            }
+
+            game.Tap(UrlGateTemplate.Names.Key(answer / 10));
+            game.Tap(UrlGateTemplate.Names.Key(answer % 10));
         }
 
-        game.Tap(UrlGateTemplate.Names.Key(answer / 10));
-        game.Tap(UrlGateTemplate.Names.Key(answer % 10));
         game.StepSeconds(0.3f);
     }
 

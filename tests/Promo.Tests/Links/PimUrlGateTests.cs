@@ -21,6 +21,13 @@ public sealed class PimUrlGateTests : IDisposable
         Hold(PimUrlGate.HoldSeconds + 0.1f);
         Assert.Equal(PimGateStep.Question, _game.Gate.Step);
 
+        Assert.Equal(1, _game.Gate.QuestionNumber);
+        TypeAnswer(AnswerOf(_game.Gate.Question));
+
+        // One right answer is not enough: the second question follows.
+        Assert.Empty(_game.OpenedUrls);
+        Assert.Equal(2, _game.Gate.QuestionNumber);
+        Assert.Equal("Question 2 of 2", _game.Harness.Find(UrlGateTemplate.Names.QuestionNumber)!.GetComponent<Engine.UI.TextLabel>()!.Text);
         TypeAnswer(AnswerOf(_game.Gate.Question));
 
         Assert.Equal(new[] { Url }, _game.OpenedUrls);
@@ -43,17 +50,28 @@ public sealed class PimUrlGateTests : IDisposable
         Assert.Empty(_game.OpenedUrls);
     }
 
-    [Fact]
-    public void WrongAnswer_closesTheCard_andOpensNothing()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void WrongAnswer_toEitherQuestion_closesTheCard_andOpensNothing(int wrongQuestion)
     {
         Open();
         Hold(PimUrlGate.HoldSeconds + 0.1f);
-        int answer = AnswerOf(_game.Gate.Question);
+        if (wrongQuestion == 2)
+        {
+            TypeAnswer(AnswerOf(_game.Gate.Question));
+        }
 
+        int answer = AnswerOf(_game.Gate.Question);
         TypeAnswer(answer == 99 ? 98 : answer + 1);
 
         Assert.False(_game.Gate.IsOpen);
         Assert.Empty(_game.OpenedUrls);
+
+        // The next time starts again from the hold and the first question.
+        Open();
+        Hold(PimUrlGate.HoldSeconds + 0.1f);
+        Assert.Equal(1, _game.Gate.QuestionNumber);
     }
 
     [Theory]

@@ -33,8 +33,7 @@ internal sealed class SoakInvariants
     private readonly List<ZParticlePool> _pools = new();
     private NVLGameProgressModel? _expectedOpen;
     private bool _galleryTookTaps;
-    private bool _gateWasAnswering;
-    private int _questionsEnded;
+    private int _gateQuestionWas;
 
     public SoakInvariants(GameHarness game)
     {
@@ -112,28 +111,24 @@ internal sealed class SoakInvariants
         return false;
     }
 
-    /// <summary>
-    /// Every address opened went through the grown-ups gate: it follows the gate's question step ending. (Random
-    /// taps do answer the question now and then, one time in about a hundred; those opens are counted.)
-    /// </summary>
+    /// <summary>Questions of the grown-ups gate that random input reached (first and second).</summary>
+    public (int First, int Second) GateQuestions { get; private set; }
+
+    /// <summary>No address is opened: random input never passes the grown-ups gate.</summary>
     private void CheckNoUrlOpened()
     {
-        PimUrlGate? gate = ZEngine.InstanceOf(_game.Runtime)?.GetSystem<PimUrlGate>(false);
-        bool answering = gate?.Step == PimGateStep.Question;
-        if (_gateWasAnswering && !answering)
+        int question = ZEngine.InstanceOf(_game.Runtime)?.GetSystem<PimUrlGate>(false)?.QuestionNumber ?? 0;
+        if (question != _gateQuestionWas && question > 0)
         {
-            _questionsEnded++;
+            GateQuestions = question == 1 ? GateQuestions with { First = GateQuestions.First + 1 } : GateQuestions with { Second = GateQuestions.Second + 1 };
         }
 
-        _gateWasAnswering = answering;
-        if (_game.OpenedUrls.Count > _questionsEnded)
+        _gateQuestionWas = question;
+        if (_game.OpenedUrls.Count > 0)
         {
-            throw new InvariantBroken("an address was opened without the grown-ups gate's question: " + _game.OpenedUrls[^1]);
+            throw new InvariantBroken("an address was opened past the grown-ups gate: " + _game.OpenedUrls[^1]);
         }
     }
-
-    /// <summary>Addresses opened after the gate's question was answered right (by chance).</summary>
-    public int GatePasses => _game.OpenedUrls.Count;
 
     /// <summary>Every saved "progress" parses and each basket has its four categories in order.</summary>
     private void CheckSavedProgress()

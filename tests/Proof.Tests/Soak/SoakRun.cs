@@ -41,8 +41,8 @@ internal sealed class SoakRun
     /// <summary>The footprints compared, once the run has passed.</summary>
     public string Growth { get; private set; } = "not measured (shorter than a minute)";
 
-    /// <summary>Addresses opened because random taps answered the gate's question right.</summary>
-    public int GatePasses { get; private set; }
+    /// <summary>How often random input reached the grown-ups gate's first and second questions.</summary>
+    public (int First, int Second) GateQuestions { get; private set; }
 
     /// <summary>Scenes the run was sent to that the game does not have yet.</summary>
     public IReadOnlyCollection<string> MissingScenes { get; private set; } = [];
@@ -100,7 +100,7 @@ internal sealed class SoakRun
 
             FramesRun = game.Runtime.FrameCount;
             MissingScenes = invariants.MissingScenes;
-            GatePasses = invariants.GatePasses;
+            GateQuestions = invariants.GateQuestions;
         }
         catch (Exception e)
         {

@@ -59,7 +59,8 @@ public sealed class SoakTests
         var failures = new System.Collections.Concurrent.ConcurrentBag<SoakFailure>();
         var missing = new System.Collections.Concurrent.ConcurrentDictionary<string, bool>();
         long frames = 0;
-        int gatePasses = 0;
+        int firstQuestions = 0;
+        int secondQuestions = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, item =>
         {
@@ -68,7 +69,8 @@ public sealed class SoakTests
             {
                 run.Run(item.Scene, item.Run);
                 Interlocked.Add(ref frames, run.FramesRun);
-                Interlocked.Add(ref gatePasses, run.GatePasses);
+                Interlocked.Add(ref firstQuestions, run.GateQuestions.First);
+                Interlocked.Add(ref secondQuestions, run.GateQuestions.Second);
                 foreach (string name in run.MissingScenes)
                 {
                     missing[name] = true;
@@ -81,7 +83,7 @@ public sealed class SoakTests
         });
 
         int actions = work.Count * perRun;
-        _output.WriteLine($"{actions} actions in {work.Count} runs, {frames} frames, over seeds {string.Join(", ", seeds)} and scenes {string.Join(", ", scenes)} in {clock.Elapsed.TotalSeconds:F1} s; the gate's question was answered right by chance {gatePasses} time(s)");
+        _output.WriteLine($"{actions} actions in {work.Count} runs, {frames} frames, over seeds {string.Join(", ", seeds)} and scenes {string.Join(", ", scenes)} in {clock.Elapsed.TotalSeconds:F1} s; the grown-ups gate asked its first question {firstQuestions} time(s) and its second {secondQuestions}");
         if (!missing.IsEmpty)
         {
             _output.WriteLine("led to scenes not in the game yet: " + string.Join(", ", missing.Keys.Order(StringComparer.Ordinal)));

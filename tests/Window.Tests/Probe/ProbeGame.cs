@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine;
 using Engine.Platform;
 using Engine.Raylib;
+using Pim;
 using Tarnwick.Plumvale;
 using Tarnwick.Plumvale.Gallery;
 using Tarnwick.Plumvale.Menu;
@@ -17,7 +18,8 @@ namespace WindowProbe;
 /// <summary>
 /// The real game in a real window, brought to one view and photographed: "menu", "selection" (the play
 /// button's work done), "settings" (the settings button's), "gallery", or "changing" (the menu a moment
-/// into a change to the gallery, under the loader's overlay). The data folder is the caller's, so
+/// into a change to the gallery, under the loader's overlay), or "gate" (the grown-ups gate asking its first
+/// question). The data folder is the caller's, so
 /// saved baskets can be put in it first; a promotion feed address may be given (app id "plumvale", as the
 /// sample feed of tools/SampleFeed).
 /// </summary>
@@ -78,6 +80,13 @@ internal static class ProbeGame
             {
                 menu?.settings?.Show();
             }
+            else if (view == "gate")
+            {
+                // Held long enough: the card asks its first question.
+                PimUrlGate gate = host.GetSystem<PimUrlGate>(true)!;
+                gate.Request("https://apps.example/more-games");
+                gate.BeginHold();
+            }
             else if (view == "changing")
             {
                 ZCoreExt.LoadScene(host.GetSystem<ZTaskQueue>(true)!, GalleryScene.Name, null);
@@ -97,6 +106,7 @@ internal static class ProbeGame
         {
             "gallery-delete" => DustSeconds,
             "changing" => ChangingSeconds,
+            "gate" => PimUrlGate.HoldSeconds + SettleSeconds,
             _ => SettleSeconds,
         };
         Steps(runtime, wait - Frame);
@@ -108,6 +118,8 @@ internal static class ProbeGame
         Console.WriteLine($"sidebar-icons={Showing(promo)}");
         Console.WriteLine($"selection={Active(runtime, MenuScene.Names.Selection)}");
         Console.WriteLine($"settings={Active(runtime, MenuScene.Names.Panel)}");
+        PimUrlGate asking = host.GetSystem<PimUrlGate>(true)!;
+        Console.WriteLine($"gate={asking.Step} {asking.QuestionNumber}");
         NVLGalleryController? gallery = runtime.Scenes.ActiveScene.FindRoot(GalleryScene.Names.Controller)?.GetComponent<NVLGalleryController>();
         Console.WriteLine($"gallery-entries={gallery?.Items.Count ?? 0}");
         bool saved = g.SaveScreenshot(screenshot);

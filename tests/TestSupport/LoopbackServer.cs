@@ -3,18 +3,28 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Promo.Tests;
+namespace TestSupport;
 
-/// <summary>A real HTTP server on 127.0.0.1 that answers set paths and counts every request.</summary>
-public sealed class FeedServer : IDisposable
+/// <summary>
+/// A real HTTP server on a free port of 127.0.0.1 that answers set paths (and, when given, whatever a fallback
+/// finds for the others) and counts every request. Unknown paths get 404.
+/// </summary>
+public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly ConcurrentDictionary<string, Answer> _answers = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _hits = new(StringComparer.Ordinal);
+    private readonly Func<string, Answer?>? _fallback;
+    private readonly bool _chunked;
     private readonly Task _loop;
 
-    public FeedServer()
+    /// <param name="chunked">Send bodies chunked, with no declared length, rather than with one.</param>
+    /// <param name="fallback">Answers a path that has no set answer; null for a 404.</param>
+    public LoopbackServer(bool chunked = false, Func<string, Answer?>? fallback = null)
     {
+        _chunked = chunked;
+        _fallback = fallback;
+
         // A free port, taken by a listener for a moment.
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
@@ -30,26 +40,30 @@ public sealed class FeedServer : IDisposable
     public string Url { get; }
 
     public void Answer(string path, byte[] body, int status = 200, string contentType = "application/octet-stream") =>
-        _answers["/" + path.TrimStart('/')] = new Answer(status, body, contentType);
+        _answers[Normal(path)] = new Answer(status, body, contentType);
 
     public void AnswerText(string path, string text, int status = 200) =>
         Answer(path, Encoding.UTF8.GetBytes(text), status, "application/json; charset=utf-8");
 
     /// <summary>How often <paramref name="path"/> was asked for.</summary>
-    public int Hits(string path) => _hits.TryGetValue("/" + path.TrimStart('/'), out int n) ? n : 0;
+    public int Hits(string path) => _hits.TryGetValue(Normal(path), out int n) ? n : 0;
 
-    public int TotalHits
+    /// <summary>How many requests came in, for any path.</summary>
+    public int TotalHits => Hits(_ => true);
+
+    /// <summary>How many requests came in for paths that <paramref name="counts"/> accepts.</summary>
+    public int Hits(Func<string, bool> counts)
     {
-        get
+        int total = 0;
+        foreach (KeyValuePair<string, int> hit in _hits)
         {
-            int total = 0;
-            foreach (int n in _hits.Values)
+            if (counts(hit.Key))
             {
-                total += n;
+                total += hit.Value;
             }
-
-            return total;
         }
+
+        return total;
     }
 
     public void Dispose()
@@ -65,6 +79,8 @@ public sealed class FeedServer : IDisposable
             // The loop ends by the listener closing under it.
         }
     }
+
+    private static string Normal(string path) => "/" + path.TrimStart('/');
 
     private async Task ServeAsync()
     {
@@ -91,7 +107,8 @@ public sealed class FeedServer : IDisposable
         HttpListenerResponse response = context.Response;
         try
         {
-            if (!_answers.TryGetValue(path, out Answer? answer))
+            Answer? answer = _answers.TryGetValue(path, out Answer? set) ? set : _fallback?.Invoke(path);
+            if (answer == null)
             {
                 response.StatusCode = 404;
                 response.Close();
@@ -106,7 +123,15 @@ public sealed class FeedServer : IDisposable
             }
 
             response.ContentType = answer.ContentType;
-            response.SendChunked = true;
+            if (_chunked)
+            {
+                response.SendChunked = true;
+            }
+            else
+            {
+                response.ContentLength64 = answer.Body.Length;
+            }
+
             response.OutputStream.Write(answer.Body);
             response.Close();
         }
@@ -117,4 +142,5 @@ public sealed class FeedServer : IDisposable
     }
 }
 
+/// <summary>What the server sends for one path.</summary>
 public sealed record Answer(int Status, byte[] Body, string ContentType);
