@@ -1,3 +1,5 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using Engine.Testing;
 using Plumvale.Bench;
@@ -23,7 +25,12 @@ if (args.Length >= 1 && args[0] == "figures")
     return;
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// The runner builds everything into one folder, where the game's ahead-of-time compiled copies of the engine
+// would replace the plain ones; measured that way the engine runs without the JIT's profile-guided code
+// while the plain loop has it. Both sides run jitted code here.
+IConfig config = DefaultConfig.Instance.AddJob(
+    Job.Default.WithArguments([new MsBuildArgument("/p:PlumvaleReadyToRun=false")]).AsDefault());
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
 
 static string GameAssembly()
 {
