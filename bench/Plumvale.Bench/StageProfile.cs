@@ -82,7 +82,7 @@ internal static class StageProfile
             }
         }
 
-        // The drawing path piece by piece over the same renderers.
+        // Reading the cached world placements alone, over the same renderers.
         var renderers = new List<Engine.Rendering.SpriteRenderer>();
         using (runtime.Enter())
         {
@@ -110,21 +110,7 @@ internal static class StageProfile
         }
 
         read.Stop();
-        var draw = Stopwatch.StartNew();
-        using (runtime.Enter())
-        {
-            for (int f = 0; f < frames; f++)
-            {
-                runtime.Renderer.List.Clear();
-                for (int i = 0; i < renderers.Count; i++)
-                {
-                    renderers[i].Draw(runtime.Renderer);
-                }
-            }
-        }
-
-        draw.Stop();
-        Console.WriteLine($"transform reads {Us(read)}, draws alone {Us(draw)} ({sink > 0})");
+        Console.WriteLine($"transform reads {Us(read)} ({sink > 0})");
 
         whole.Start();
         for (int i = 0; i < frames; i++)
