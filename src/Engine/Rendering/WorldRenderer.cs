@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Engine.Backend;
 using Engine.Mathematics;
 
@@ -136,7 +135,12 @@ public sealed class WorldRenderer
     private int? SlotOf(WorldDrawable drawable)
     {
         int slot = drawable.RendererSlot;
-        if (slot >= 0 && slot < _count && _drawables[slot] == drawable)
+        if (slot < 0)
+        {
+            return null;
+        }
+
+        if (slot < _count && _drawables[slot] == drawable)
         {
             return slot;
         }
