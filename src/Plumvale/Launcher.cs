@@ -58,6 +58,8 @@ internal static class Launcher
 
     private static int Play(LaunchOptions options, string content, string dataFolder, TextWriter errors)
     {
+        _ = StartupWarmUp.Start(content);
+
         // --mute is the engine's master switch (the game may turn sound back on), so the sound device still opens.
         IBackend backend = options.Headless
             ? new Engine.Headless.HeadlessBackend(options.Width, options.Height)
@@ -105,6 +107,11 @@ internal static class Launcher
             }
 
             runtime.Start(firstScene);
+
+            // Building the first scene leaves tens of megabytes of decoding garbage; let it go before the first
+            // frame's pictures go up beside it, which is where the run's peak memory is set.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
             var loop = new GameLoop(runtime, backend, options.Frames, options.ScreenshotPath != null);
             loop.Run();
 

@@ -1,5 +1,6 @@
 using Engine;
 using Tarnwick.Plumvale;
+using Zorvik.Serialization;
 
 namespace Plumvale;
 
@@ -12,5 +13,12 @@ internal static class Program
     {
         PlumvaleGame.Register(runtime);
         return PlumvaleGame.FirstScene;
+    }
+
+    /// <summary>Reads and writes once, in memory, each record the first scene reads (progress, settings).</summary>
+    internal static void PrepareRecords()
+    {
+        RecordJson.Prepare<NVLProgressModel>();
+        RecordJson.Prepare<NVLSettingsModel>();
     }
 }

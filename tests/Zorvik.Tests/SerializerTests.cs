@@ -25,6 +25,13 @@ public sealed class SampleRecord
     public int Setting { get; set; } = 7;
 }
 
+/// <summary>Used by one test only, so its first use in the run is that test's.</summary>
+public sealed class PreparedRecord
+{
+    public string name = "p";
+    public List<SampleItem> items = new() { new SampleItem { id = "i", y = 2 } };
+}
+
 /// <summary>A fixed wall clock, so the names of kept-aside files are known.</summary>
 internal sealed class FixedClock : TimeProvider
 {
@@ -71,6 +78,30 @@ public class SerializerJsonTests
         Assert.DoesNotContain('\n', compact);
         Assert.DoesNotContain(' ', compact);
         Assert.Equal(compact, RecordJson.Serialize(RecordJson.Deserialize<SampleRecord>(pretty), pretty: false));
+    }
+
+    [Fact]
+    public void Prepare_on_workers_beside_first_real_use_changes_nothing_written_or_read()
+    {
+        const string expected = """{"name":"p","items":[{"id":"i","y":2}]}""";
+        var results = new string[16];
+
+        Parallel.For(0, 32, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            if (i % 2 == 0)
+            {
+                RecordJson.Prepare<PreparedRecord>();
+            }
+            else
+            {
+                PreparedRecord? read = RecordJson.Deserialize<PreparedRecord>(RecordJson.Serialize(new PreparedRecord(), pretty: true));
+                results[i / 2] = RecordJson.Serialize(read, pretty: false);
+            }
+        });
+
+        Assert.All(results, r => Assert.Equal(expected, r));
+        Assert.True(RecordJson.TryDeserializeRecord(expected, out PreparedRecord? again));
+        Assert.Equal("i", again!.items[0].id);
     }
 
     [Theory]

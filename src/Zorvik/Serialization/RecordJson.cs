@@ -22,6 +22,18 @@ public static class RecordJson
     /// <summary>Parses <paramref name="text"/>; throws <see cref="JsonException"/> when it is not a <typeparamref name="T"/>.</summary>
     public static T? Deserialize<T>(string text) => System.Text.Json.JsonSerializer.Deserialize<T>(text, Compact);
 
+    /// <summary>
+    /// Does once what reading and writing a <typeparamref name="T"/> first needs (tens of milliseconds of
+    /// reflection per record type), so a host can have it done on a worker while it opens its window. Safe to
+    /// run beside real reads and writes.
+    /// </summary>
+    public static void Prepare<T>() where T : new()
+    {
+        string text = Serialize(new T(), pretty: true);
+        Serialize(new T(), pretty: false);
+        TryDeserializeRecord<T>(text, out _);
+    }
+
     /// <summary>Whether <paramref name="text"/> reads as a <typeparamref name="T"/> (a JSON null does not count).</summary>
     public static bool TryDeserialize<T>(string text, out T? record)
     {
