@@ -1,11 +1,9 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using Engine.Testing;
 using Pim;
 using Tarnwick.Plumvale;
 using Tarnwick.Promo;
+using TestSupport;
 using Zorvik.Core;
 
 namespace Plumvale.Bench;
@@ -19,17 +17,16 @@ namespace Plumvale.Bench;
 [ShortRunJob]
 public class PromoBenchmarks
 {
-    private HttpListener _listener = null!;
+    private SampleFeedSite _feed = null!;
     private GameHarness _sidebar = null!;
     private GameHarness _gate = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        string root = Path.Combine(Path.GetDirectoryName(RepositoryContent.Find())!, "tools", "SampleFeed", "www");
-        string url = Serve(root);
-        _sidebar = Boot(url);
-        _gate = Boot(url);
+        _feed = new SampleFeedSite(Path.GetDirectoryName(RepositoryContent.Find())!);
+        _sidebar = Boot(_feed.Url);
+        _gate = Boot(_feed.Url);
         using (_gate.Runtime.Enter())
         {
             PimLinks.OpenURL("https://tarnwick.games/");
@@ -43,7 +40,7 @@ public class PromoBenchmarks
     {
         _sidebar.Dispose();
         _gate.Dispose();
-        _listener.Close();
+        _feed.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -73,48 +70,5 @@ public class PromoBenchmarks
 
         game.Step(240);
         return game;
-    }
-
-    private string Serve(string root)
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        string url = $"http://127.0.0.1:{port}/";
-        _listener = new HttpListener();
-        _listener.Prefixes.Add(url);
-        _listener.Start();
-        _ = Task.Run(async () =>
-        {
-            while (_listener.IsListening)
-            {
-                HttpListenerContext context;
-                try
-                {
-                    context = await _listener.GetContextAsync();
-                }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-                {
-                    return;
-                }
-
-                string file = Path.Combine(root, context.Request.Url!.AbsolutePath.TrimStart('/'));
-                byte[]? body = File.Exists(file) ? File.ReadAllBytes(file) : null;
-                if (body != null && file.EndsWith(".json", StringComparison.Ordinal))
-                {
-                    body = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(body).Replace("http://127.0.0.1:8765/", url, StringComparison.Ordinal));
-                }
-
-                context.Response.StatusCode = body == null ? 404 : 200;
-                if (body != null)
-                {
-                    await context.Response.OutputStream.WriteAsync(body);
-                }
-
-                context.Response.Close();
-            }
-        });
-        return url;
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Raylib;
+using TestSupport;
 using Window.Tests.Support;
 
 namespace Window.Tests;

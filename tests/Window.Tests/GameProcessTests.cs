@@ -1,3 +1,4 @@
+using TestSupport;
 using Window.Tests.Support;
 
 namespace Window.Tests;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Proof.Tests.Support;
+using TestSupport;
 
 namespace Proof.Tests.PlayThrough;
 
@@ -25,7 +26,7 @@ internal sealed class GameWindow : IDisposable
     public GameWindow(int width, int height, string dataFolder)
     {
         _display = new VirtualDisplay(width, height);
-        var start = new ProcessStartInfo(ChildProcess.DotnetHost())
+        var start = new ProcessStartInfo(ChildPrograms.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -6,6 +6,7 @@ using Proof.Tests.Support;
 using Tarnwick.Plumvale;
 using Tarnwick.Plumvale.Scenes;
 using static Proof.Tests.PlayThrough.Road;
+using TestSupport;
 
 namespace Proof.Tests.PlayThrough;
 

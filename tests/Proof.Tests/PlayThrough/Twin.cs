@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Testing;
 using Proof.Tests.Support;
 using Tarnwick.Plumvale;
+using TestSupport;
 
 namespace Proof.Tests.PlayThrough;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Proof.Tests.Support;
+using TestSupport;
 
 namespace Proof.Tests.Saves;
 
@@ -61,7 +62,7 @@ public sealed class SaveKillTests
     /// <summary>Starts the child, lets it save for a while, kills it; returns what it started with and last saved.</summary>
     private static (int StartedWith, int Saved) RunAndKill(string child, string data, int millisecondsAfterStart)
     {
-        var start = new ProcessStartInfo(ChildProcess.DotnetHost())
+        var start = new ProcessStartInfo(ChildPrograms.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -1,6 +1,7 @@
 using Engine.Testing;
 using Proof.Tests.Support;
 using Tarnwick.Plumvale;
+using TestSupport;
 
 namespace Proof.Tests.Soak;
 

@@ -3,6 +3,7 @@ using Engine.Testing;
 using Proof.Tests.Support;
 using Tarnwick.Plumvale;
 using Xunit.Abstractions;
+using TestSupport;
 
 namespace Proof.Tests.Soak;
 

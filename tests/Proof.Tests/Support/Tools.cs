@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using TestSupport;
 
 namespace Proof.Tests.Support;
 
@@ -11,17 +12,13 @@ internal static class Tools
     /// <summary>The tool's full path; fails the test, naming the package, when it is not installed.</summary>
     public static string Require(string name, string package)
     {
-        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        string? path = ChildPrograms.FindOnPath(name);
+        if (path == null)
         {
-            string candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
+            Assert.Fail($"{name} is not installed; install {package} (bash .ci/run does).");
         }
 
-        Assert.Fail($"{name} is not installed; install {package} (bash .ci/run does).");
-        return string.Empty;
+        return path!;
     }
 
     /// <summary>Runs a tool on <paramref name="display"/> and returns its standard output as bytes.</summary>

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using TestSupport;
 
 namespace Proof.Tests.Support;
 
@@ -8,47 +8,22 @@ namespace Proof.Tests.Support;
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
-    private readonly Process _xvfb;
+    private readonly XvfbServer _xvfb;
 
     public VirtualDisplay(int width, int height)
     {
-        var start = new ProcessStartInfo(Tools.Require("Xvfb", "xvfb"))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-
-        // -displayfd picks a free display number and writes it once the server is ready.
-        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        _xvfb = Process.Start(start)!;
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        string? number = _xvfb.StandardOutput.ReadLine();
-        if (!int.TryParse(number, out _))
+        _xvfb = new XvfbServer(Tools.Require("Xvfb", "xvfb"), width, height);
+        if (_xvfb.Display == null)
         {
             Dispose();
             Assert.Fail("Xvfb did not start, so the play-through has no screen.");
         }
 
-        Name = ":" + number!.Trim();
+        Name = _xvfb.Display!;
     }
 
     /// <summary>The DISPLAY value for child processes.</summary>
-    public string Name { get; } = string.Empty;
+    public string Name { get; }
 
-    public void Dispose()
-    {
-        if (!_xvfb.HasExited)
-        {
-            _xvfb.Kill();
-            _xvfb.WaitForExit();
-        }
-
-        _xvfb.Dispose();
-    }
+    public void Dispose() => _xvfb.Dispose();
 }

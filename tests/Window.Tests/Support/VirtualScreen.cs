@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using TestSupport;
 
 namespace Window.Tests.Support;
 
@@ -12,7 +12,7 @@ public sealed class VirtualScreen : IDisposable
     public const int ScreenWidth = 1280;
     public const int ScreenHeight = 720;
 
-    private readonly Process? _xvfb;
+    private readonly XvfbServer? _xvfb;
 
     public VirtualScreen()
     {
@@ -23,36 +23,21 @@ public sealed class VirtualScreen : IDisposable
             return;
         }
 
-        string? xvfb = FindOnPath("Xvfb");
+        string? xvfb = ChildPrograms.FindOnPath("Xvfb");
         if (xvfb == null)
         {
             Problem = "Xvfb is not installed, so the window tests have no screen; install it (on Debian: apt-get install xvfb, or run bash .ci/run).";
             return;
         }
 
-        // -displayfd picks a free display number and writes it to our standard output once the server is ready.
-        var start = new ProcessStartInfo(xvfb)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        _xvfb = Process.Start(start)!;
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        string? number = _xvfb.StandardOutput.ReadLine();
-        if (string.IsNullOrWhiteSpace(number) || !int.TryParse(number, out _))
+        _xvfb = new XvfbServer(xvfb, ScreenWidth, ScreenHeight);
+        if (_xvfb.Display == null)
         {
             Problem = "Xvfb did not start, so the window tests have no screen.";
             return;
         }
 
-        Display = ":" + number.Trim();
+        Display = _xvfb.Display;
     }
 
     /// <summary>The DISPLAY value to give child processes, or null when there is no screen.</summary>
@@ -75,28 +60,7 @@ public sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
-        if (_xvfb is { HasExited: false })
-        {
-            _xvfb.Kill();
-            _xvfb.WaitForExit();
-        }
-
         _xvfb?.Dispose();
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        string[] folders = (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator);
-        foreach (string folder in folders)
-        {
-            string candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
     }
 }
 

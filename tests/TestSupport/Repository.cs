@@ -1,13 +1,16 @@
-namespace Proof.Tests.Support;
+namespace TestSupport;
 
-/// <summary>Where the repository and the programs under test were built, found from this assembly's folder.</summary>
-internal static class Repository
+/// <summary>Where the repository and the programs under test were built, found from the test assembly's folder.</summary>
+public static class Repository
 {
     public static string Root { get; } = FindRoot();
 
     public static string Content => Path.Combine(Root, "content");
 
-    /// <summary>A program built beside this test project, in the same configuration and framework.</summary>
+    /// <summary>
+    /// A program built in <paramref name="projectFolder"/> (relative to the root) in the same configuration and
+    /// framework as the running tests; fails when it was not built.
+    /// </summary>
     public static string Built(string projectFolder, string assemblyName)
     {
         var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
