@@ -119,11 +119,7 @@ public static class PromoTemplate
                 SceneKit.Spawn(Names.SidebarItems, viewportObject.Transform, items =>
                 {
                     var itemsRect = (RectTransform)items.Transform;
-                    itemsRect.AnchorMin = new Vector2(0f, 1f);
-                    itemsRect.AnchorMax = new Vector2(1f, 1f);
-                    itemsRect.Pivot = new Vector2(0.5f, 1f);
-                    itemsRect.SizeDelta = Vector2.Zero;
-                    itemsRect.AnchoredPosition = Vector2.Zero;
+                    Place.TopEdge(itemsRect);
                     ListLayout layout = items.AddComponent<ListLayout>();
                     layout.Spacing = ItemSpacing;
                     sidebar.parentItem = itemsRect;

@@ -37,4 +37,17 @@ public readonly record struct Place(Vector2 Anchor, Vector2 Pivot)
         rect.OffsetMin = Vector2.Zero;
         rect.OffsetMax = Vector2.Zero;
     }
+
+    /// <summary>
+    /// Makes <paramref name="rect"/> span its parent's width along the top edge, growing downward from it: the
+    /// content of a list that scrolls up and down.
+    /// </summary>
+    public static void TopEdge(RectTransform rect)
+    {
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+    }
 }

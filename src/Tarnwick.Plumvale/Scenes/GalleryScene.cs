@@ -135,11 +135,7 @@ public static class GalleryScene
             SceneKit.Spawn(Names.Grid, go.Transform, content =>
             {
                 var rect = (RectTransform)content.Transform;
-                rect.AnchorMin = new Vector2(0f, 1f);
-                rect.AnchorMax = new Vector2(1f, 1f);
-                rect.Pivot = new Vector2(0.5f, 1f);
-                rect.AnchoredPosition = Vector2.Zero;
-                rect.SizeDelta = Vector2.Zero;
+                Place.TopEdge(rect);
                 grid = content.AddComponent<GalleryGrid>();
                 grid.columns = Columns;
                 grid.cell = Cell;
