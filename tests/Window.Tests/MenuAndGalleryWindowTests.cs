@@ -71,10 +71,7 @@ public sealed class MenuAndGalleryWindowTests : IDisposable
         (ChildResult run, Picture picture) = Shoot("settings", width, height);
 
         Assert.Equal("shown", run.Fact("settings"));
-        float scale = MathF.Min(width / 1920f, height / 1080f);
-        int x0 = (width / 2) - (int)(330 * scale);
-        int y0 = (height / 2) + (int)(100 * scale);
-        Assert.True(picture.BrightPixels(x0, y0, x0 + 20, y0 + 20, 230) > 300, "the panel's cream is not in the middle");
+        Assert.True(CreamNearTheMiddle(picture, -330, -100), "the panel's cream is not in the middle");
     }
 
     [Theory]
@@ -87,10 +84,7 @@ public sealed class MenuAndGalleryWindowTests : IDisposable
         Assert.Equal("Question 1", run.Fact("gate"));
 
         // The card's cream beside the answer, where the menu has sky and hills.
-        float scale = MathF.Min(width / 1920f, height / 1080f);
-        int x0 = (width / 2) - (int)(400 * scale);
-        int y0 = (height / 2) - (int)(100 * scale);
-        Assert.True(picture.BrightPixels(x0, y0, x0 + 20, y0 + 20, 230) > 300, "the card's cream is not in the middle");
+        Assert.True(CreamNearTheMiddle(picture, -400, 100), "the card's cream is not in the middle");
     }
 
     [Theory]
@@ -156,6 +150,18 @@ public sealed class MenuAndGalleryWindowTests : IDisposable
         }
 
         Assert.True(close > points * 9 / 10, $"only {close} of {points} points look like the overlay");
+    }
+
+    /// <summary>
+    /// Whether a 20-pixel square at (<paramref name="x"/>, <paramref name="y"/>) interface units from the
+    /// window's middle (y up) is mostly a panel's cream; the interface scales by min(w/1920, h/1080).
+    /// </summary>
+    private static bool CreamNearTheMiddle(Picture picture, float x, float y)
+    {
+        float scale = MathF.Min(picture.Width / 1920f, picture.Height / 1080f);
+        int x0 = (picture.Width / 2) + (int)(x * scale);
+        int y0 = (picture.Height / 2) - (int)(y * scale);
+        return picture.BrightPixels(x0, y0, x0 + 20, y0 + 20, 230) > 300;
     }
 
     private (ChildResult Run, Picture Picture) Shoot(string view, int width, int height, string? feed = null)
