@@ -10,8 +10,8 @@ namespace Engine.Resources;
 /// and "eggs/_7" are pieces; "candy/_3_thumb" and "bg/_2_thumb" are thumbnails), and named ones by folder
 /// ("ui/btn_back" with "ui/tab_bg"). Only pictures no side of which is over <see cref="MaxSide"/> are packed:
 /// they are drawn near their size, where the few mipmap levels the padding keeps clean are all that is read.
-/// A page is decoded and composed on a worker thread when its first sprite is asked for, and uploaded when
-/// first drawn.
+/// A page is decoded and composed on a worker thread when a frame first draws one of its sprites, and
+/// uploaded before that frame goes to the device.
 /// </summary>
 public sealed class SpriteAtlases
 {
@@ -93,7 +93,7 @@ public sealed class SpriteAtlases
     public bool Contains(string path) => _byPath.ContainsKey(path);
 
     /// <summary>The sprite for a packed picture (its page started on first use), or null when it is not packed.</summary>
-    public Sprite? SpriteFor(string path, IGraphicsDevice device, EngineLog log)
+    internal Sprite? SpriteFor(string path, IGraphicsDevice device, EngineLog log, AwaitedTextures? awaits = null)
     {
         if (!_byPath.TryGetValue(path, out (AtlasLayout.Page Page, AtlasLayout.Region Region) place))
         {
@@ -104,7 +104,7 @@ public sealed class SpriteAtlases
         {
             AtlasLayout.Page page = place.Page;
             texture = new Texture2D($"atlas {page.Index} of {FamilyOf(path)}", page.Width, page.Height, null);
-            texture.WaitForUpload(PendingUpload.Run(texture.Name, page.Width, page.Height, pixels => Compose(page, pixels), device, log));
+            texture.WaitForUpload(PendingUpload.DeferRun(texture.Name, page.Width, page.Height, pixels => Compose(page, pixels), device, log), awaits);
             _textures.Add(page, texture);
         }
 
