@@ -102,6 +102,21 @@ internal sealed class PendingUpload
 
     private static Ready Decode(byte[] bytes)
     {
+        if (PngReader.CanRead(bytes, out int width, out int height))
+        {
+            // Straight into the buffer that goes to the device, mipmap levels after the picture.
+            var levels = new PixelBuffer(MipChain.TotalBytes(width, height));
+            string? broken = PngReader.Decode(bytes, levels.Span, width * 4);
+            if (broken != null)
+            {
+                levels.Dispose();
+                return new Ready(0, 0, null, broken);
+            }
+
+            MipChain.Fill(levels.Span, width, height);
+            return new Ready(width, height, levels, null);
+        }
+
         DecodedImage? image = ImageDecoder.Decode(bytes, out string? problem);
         return image is null
             ? new Ready(0, 0, null, problem)

@@ -150,55 +150,115 @@ public sealed class SpriteAtlases
         string? problem = null;
         Parallel.ForEach(page.Regions, region =>
         {
-            string? file = _fileOf(region.Path);
-            DecodedImage? image = null;
-            string? why = "it has no file";
-            if (file != null)
-            {
-                try
-                {
-                    image = ImageDecoder.Decode(File.ReadAllBytes(file), out why);
-                }
-                catch (IOException e)
-                {
-                    why = e.Message;
-                }
-                catch (UnauthorizedAccessException e)
-                {
-                    why = e.Message;
-                }
-            }
-
-            if (image is null || image.Width != region.Width || image.Height != region.Height)
+            string? why = Place(page, region, pixels.Span);
+            if (why != null)
             {
                 // One broken picture leaves its place empty; the rest of the page still shows.
-                problem = $"\"{region.Path}\": {why ?? "its size is not the one listed"}";
-                return;
+                Clear(pixels.Span, page.Width, region);
+                problem = $"\"{region.Path}\": {why}";
             }
-
-            Blit(pixels.Span, page.Width, image, region);
         });
 
         return problem;
     }
 
+    /// <summary>Decodes one picture into its region of the page and pads it; returns what went wrong, or null.</summary>
+    private string? Place(AtlasLayout.Page page, AtlasLayout.Region region, Span<byte> pixels)
+    {
+        string? file = _fileOf(region.Path);
+        if (file is null)
+        {
+            return "it has no file";
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+
+        const string WrongSize = "its size is not the one listed";
+        if (PngReader.CanRead(bytes, out int width, out int height))
+        {
+            // Straight into the page: no picture-sized array per member.
+            if (width != region.Width || height != region.Height)
+            {
+                return WrongSize;
+            }
+
+            int pitch = page.Width * 4;
+            string? broken = PngReader.Decode(bytes, pixels[(((region.Y * page.Width) + region.X) * 4)..], pitch);
+            if (broken is null)
+            {
+                Pad(pixels, page.Width, region);
+            }
+
+            return broken;
+        }
+
+        DecodedImage? image = ImageDecoder.Decode(bytes, out string? why);
+        if (image is null || image.Width != region.Width || image.Height != region.Height)
+        {
+            return why ?? WrongSize;
+        }
+
+        Blit(pixels, page.Width, image, region);
+        return null;
+    }
+
     /// <summary>Copies a picture into its region and repeats its edge pixels outward through the padding.</summary>
     internal static void Blit(Span<byte> page, int pageWidth, DecodedImage image, AtlasLayout.Region region)
     {
-        int pad = AtlasLayout.Padding;
         int rowBytes = image.Width * 4;
-        for (int y = -pad; y < image.Height + pad; y++)
+        for (int y = 0; y < image.Height; y++)
         {
-            int sourceY = Math.Clamp(y, 0, image.Height - 1);
-            int target = (((region.Y + y) * pageWidth) + region.X) * 4;
-            image.Pixels.AsSpan(sourceY * rowBytes, rowBytes).CopyTo(page.Slice(target, rowBytes));
-            ReadOnlySpan<byte> first = image.Pixels.AsSpan(sourceY * rowBytes, 4);
-            ReadOnlySpan<byte> last = image.Pixels.AsSpan((sourceY * rowBytes) + rowBytes - 4, 4);
+            image.Pixels.AsSpan(y * rowBytes, rowBytes).CopyTo(page.Slice((((region.Y + y) * pageWidth) + region.X) * 4, rowBytes));
+        }
+
+        Pad(page, pageWidth, region);
+    }
+
+    /// <summary>Repeats a placed picture's edge pixels outward through the padding around it.</summary>
+    private static void Pad(Span<byte> page, int pageWidth, AtlasLayout.Region region)
+    {
+        int pad = AtlasLayout.Padding;
+        int rowBytes = region.Width * 4;
+        for (int y = 0; y < region.Height; y++)
+        {
+            int row = (((region.Y + y) * pageWidth) + region.X) * 4;
+            ReadOnlySpan<byte> first = page.Slice(row, 4);
+            ReadOnlySpan<byte> last = page.Slice(row + rowBytes - 4, 4);
             for (int x = 1; x <= pad; x++)
             {
-                first.CopyTo(page.Slice(target - (x * 4), 4));
-                last.CopyTo(page.Slice(target + rowBytes + ((x - 1) * 4), 4));
+                first.CopyTo(page.Slice(row - (x * 4), 4));
+                last.CopyTo(page.Slice(row + rowBytes + ((x - 1) * 4), 4));
             }
+        }
+
+        // Whole padded rows above and below repeat the first and last rows.
+        int padded = (region.Width + (2 * pad)) * 4;
+        int left = (region.X - pad) * 4;
+        ReadOnlySpan<byte> top = page.Slice((region.Y * pageWidth * 4) + left, padded);
+        ReadOnlySpan<byte> bottom = page.Slice(((region.Y + region.Height - 1) * pageWidth * 4) + left, padded);
+        for (int y = 1; y <= pad; y++)
+        {
+            top.CopyTo(page.Slice(((region.Y - y) * pageWidth * 4) + left, padded));
+            bottom.CopyTo(page.Slice(((region.Y + region.Height - 1 + y) * pageWidth * 4) + left, padded));
+        }
+    }
+
+    /// <summary>Empties a region and its padding.</summary>
+    private static void Clear(Span<byte> page, int pageWidth, AtlasLayout.Region region)
+    {
+        int pad = AtlasLayout.Padding;
+        int padded = (region.Width + (2 * pad)) * 4;
+        for (int y = -pad; y < region.Height + pad; y++)
+        {
+            page.Slice((((region.Y + y) * pageWidth) + region.X - pad) * 4, padded).Clear();
         }
     }
 }
