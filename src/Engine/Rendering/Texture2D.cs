@@ -26,9 +26,9 @@ public sealed class Texture2D
 
     public string Name { get; }
 
-    public int Width { get; }
+    public int Width { get; private set; }
 
-    public int Height { get; }
+    public int Height { get; private set; }
 
     /// <summary>The device texture; a picture still to be decoded is decoded and uploaded first.</summary>
     public ITexture? DeviceTexture
@@ -77,6 +77,13 @@ public sealed class Texture2D
     {
         _pending = pending;
         _awaits = awaits;
+    }
+
+    /// <summary>An atlas page grows while it takes pictures, before its pixels are made.</summary>
+    internal void Resize(int width, int height)
+    {
+        Width = width;
+        Height = height;
     }
 
     /// <summary>Forgets a decode not uploaded yet (the texture is being unloaded).</summary>

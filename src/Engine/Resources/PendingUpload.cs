@@ -40,11 +40,11 @@ internal sealed class PendingUpload
     /// zeroed pixels on a worker thread (it returns what went wrong, or null).
     /// </summary>
     public static PendingUpload Run(string name, int width, int height, Func<PixelBuffer, string?> compose, IGraphicsDevice device, EngineLog log) =>
-        DeferRun(name, width, height, compose, device, log).Begun();
+        DeferRun(name, () => (width, height), compose, device, log).Begun();
 
-    /// <summary>Like <see cref="Run"/>, but the work waits for <see cref="Begin"/>.</summary>
-    public static PendingUpload DeferRun(string name, int width, int height, Func<PixelBuffer, string?> compose, IGraphicsDevice device, EngineLog log) =>
-        new(name, () => Compose(width, height, compose), device, log);
+    /// <summary>Like <see cref="Run"/>, but the work waits for <see cref="Begin"/>; the size is read when it starts.</summary>
+    public static PendingUpload DeferRun(string name, Func<(int Width, int Height)> size, Func<PixelBuffer, string?> compose, IGraphicsDevice device, EngineLog log) =>
+        new(name, () => Compose(size(), compose), device, log);
 
     /// <summary>Starts the decode on a worker thread, unless it has started already.</summary>
     public void Begin()
@@ -123,8 +123,9 @@ internal sealed class PendingUpload
             : new Ready(image.Width, image.Height, MipChain.Build(image), problem);
     }
 
-    private static Ready Compose(int width, int height, Func<PixelBuffer, string?> compose)
+    private static Ready Compose((int Width, int Height) size, Func<PixelBuffer, string?> compose)
     {
+        (int width, int height) = size;
         var levels = new PixelBuffer(MipChain.TotalBytes(width, height));
         string? problem = compose(levels);
         MipChain.Fill(levels.Span, width, height);

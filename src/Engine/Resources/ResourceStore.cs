@@ -132,7 +132,16 @@ public sealed class ResourceStore : IDisposable
     /// Frees every cached resource that no object of a live scene (or a template one refers to) holds, and
     /// forgets remembered misses. Returns how many resources were freed.
     /// </summary>
-    public int UnloadUnused()
+    public int UnloadUnused() => Unload(picturesOnly: false);
+
+    /// <summary>
+    /// Frees the sprites and textures nothing live holds, when a scene has ended and before the next is built:
+    /// its atlas pages then hold what the new scene asks for, instead of the new scene's pictures landing on
+    /// fresh pages beside the old scene's.
+    /// </summary>
+    internal void UnloadUnusedPictures() => Unload(picturesOnly: true);
+
+    private int Unload(bool picturesOnly)
     {
         HashSet<object> used = new ResourceSweep(_runtime).Run();
         _keysBuffer.Clear();
@@ -150,7 +159,7 @@ public sealed class ResourceStore : IDisposable
 
         foreach ((Type Type, string Path) key in _keysBuffer)
         {
-            if (key.Type != typeof(Sprite) && TryFree(key, used))
+            if (key.Type != typeof(Sprite) && (!picturesOnly || key.Type == typeof(Texture2D)) && TryFree(key, used))
             {
                 freed++;
             }

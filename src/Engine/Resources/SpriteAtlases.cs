@@ -4,31 +4,44 @@ using Engine.Rendering;
 namespace Engine.Resources;
 
 /// <summary>
-/// Small content pictures packed, when the content is first read, into a few shared textures, so that
-/// pictures drawn together need no texture switch: a <see cref="Sprite"/> of one is a region of its page.
-/// Pictures of one family share pages: numbered pictures with the same ending across folders ("candy/_3"
-/// and "eggs/_7" are pieces; "candy/_3_thumb" and "bg/_2_thumb" are thumbnails), and named ones by folder
-/// ("ui/btn_back" with "ui/tab_bg"). Only pictures no side of which is over <see cref="MaxSide"/> are packed:
-/// they are drawn near their size, where the few mipmap levels the padding keeps clean are all that is read.
-/// A page is decoded and composed on a worker thread when a frame first draws one of its sprites, and
-/// uploaded before that frame goes to the device.
+/// Small content pictures packed into a few shared textures, so that pictures drawn together need no texture
+/// switch: a <see cref="Sprite"/> of one is a region of its page. Pictures of one family share pages: numbered
+/// pictures with the same ending across folders ("candy/_3" and "eggs/_7" are pieces; "candy/_3_thumb" and
+/// "bg/_2_thumb" are thumbnails), and named ones by folder ("ui/btn_back" with "ui/tab_bg"). Only pictures no
+/// side of which is over <see cref="MaxSide"/> are packed: they are drawn near their size, where the few mipmap
+/// levels the padding keeps clean are all that is read. A picture goes onto its family's open page when it is
+/// first asked for, so a page holds what a scene asks for, not the whole family. A page takes pictures until a
+/// frame first draws it; then it is composed on worker threads and uploaded before that frame goes to the
+/// device, and later pictures of the family start a new page.
 /// </summary>
 public sealed class SpriteAtlases
 {
     public const int MaxSide = 256;
 
-    private readonly Dictionary<string, (AtlasLayout.Page Page, AtlasLayout.Region Region)> _byPath = new(StringComparer.Ordinal);
-    private readonly Dictionary<AtlasLayout.Page, Texture2D> _textures = new();
+    private readonly Dictionary<string, (string Family, int Width, int Height)> _packable = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PageTexture> _open = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (PageTexture Page, AtlasLayout.Region Region)> _placed = new(StringComparer.Ordinal);
+    private readonly List<PageTexture> _pages = new();
     private readonly Func<string, string?> _fileOf;
+    private int _nextIndex;
 
     private SpriteAtlases(Func<string, string?> fileOf) => _fileOf = fileOf;
 
-    /// <summary>Pages built so far.</summary>
-    public IEnumerable<Texture2D> Textures => _textures.Values;
+    /// <summary>Pages made so far and not freed.</summary>
+    public IEnumerable<Texture2D> Textures
+    {
+        get
+        {
+            foreach (PageTexture page in _pages)
+            {
+                yield return page.Texture;
+            }
+        }
+    }
 
     /// <summary>
-    /// Lays out the manifest's pictures. <paramref name="fileOf"/> gives a resource path's full file path (null
-    /// when it has none).
+    /// Finds the manifest's pictures that go onto pages. <paramref name="fileOf"/> gives a resource path's full
+    /// file path (null when it has none).
     /// </summary>
     public static SpriteAtlases Plan(ContentManifest manifest, Func<string, string?> fileOf)
     {
@@ -54,20 +67,17 @@ public sealed class SpriteAtlases
         }
 
         var atlases = new SpriteAtlases(fileOf);
-        foreach (List<(string, int, int)> members in families.Values)
+        foreach (KeyValuePair<string, List<(string, int, int)>> family in families)
         {
             // A family of one gains nothing from a page.
-            if (members.Count < 2)
+            if (family.Value.Count < 2)
             {
                 continue;
             }
 
-            foreach (AtlasLayout.Page page in AtlasLayout.Pack(members).Pages)
+            foreach ((string path, int width, int height) in family.Value)
             {
-                foreach (AtlasLayout.Region region in page.Regions)
-                {
-                    atlases._byPath[region.Path] = (page, region);
-                }
+                atlases._packable[path] = (family.Key, width, height);
             }
         }
 
@@ -90,55 +100,79 @@ public sealed class SpriteAtlases
         return i == 1 && digits > 1 ? "#" + name[digits..] : folder + "/";
     }
 
-    public bool Contains(string path) => _byPath.ContainsKey(path);
+    public bool Contains(string path) => _packable.ContainsKey(path);
 
-    /// <summary>The sprite for a packed picture (its page started on first use), or null when it is not packed.</summary>
+    /// <summary>
+    /// The sprite for a packed picture, on the page it already lies on or else its family's open page; null
+    /// when it is not packed.
+    /// </summary>
     internal Sprite? SpriteFor(string path, IGraphicsDevice device, EngineLog log, AwaitedTextures? awaits = null)
     {
-        if (!_byPath.TryGetValue(path, out (AtlasLayout.Page Page, AtlasLayout.Region Region) place))
+        if (!_packable.TryGetValue(path, out (string Family, int Width, int Height) picture))
         {
             return null;
         }
 
-        if (!_textures.TryGetValue(place.Page, out Texture2D? texture))
+        if (!_placed.TryGetValue(path, out (PageTexture Page, AtlasLayout.Region Region) place))
         {
-            AtlasLayout.Page page = place.Page;
-            texture = new Texture2D($"atlas {page.Index} of {FamilyOf(path)}", page.Width, page.Height, null);
-            texture.WaitForUpload(PendingUpload.DeferRun(texture.Name, page.Width, page.Height, pixels => Compose(page, pixels), device, log), awaits);
-            _textures.Add(page, texture);
+            AtlasLayout.Region region = default;
+            if (!_open.TryGetValue(picture.Family, out PageTexture? page) || !page.TakesPictures
+                || !page.Layout.TryAdd(path, picture.Width, picture.Height, out region))
+            {
+                page = OpenPage(picture.Family, device, log, awaits);
+                page.Layout.TryAdd(path, picture.Width, picture.Height, out region);
+            }
+
+            page.Texture.Resize(page.Layout.Width, page.Layout.Height);
+            place = (page, region);
+            _placed.Add(path, place);
         }
 
         AtlasLayout.Region r = place.Region;
-        return new Sprite(path, texture, new Mathematics.RectF(r.X, r.Y, r.Width, r.Height), new System.Numerics.Vector2(0.5f, 0.5f));
+        return new Sprite(path, place.Page.Texture, new Mathematics.RectF(r.X, r.Y, r.Width, r.Height), new System.Numerics.Vector2(0.5f, 0.5f));
     }
 
     /// <summary>Forgets pages no sprite in <paramref name="inUse"/> lies on; returns them, for their device copies to be freed.</summary>
     public List<Texture2D> Release(HashSet<Texture2D> inUse)
     {
         var freed = new List<Texture2D>();
-        foreach (KeyValuePair<AtlasLayout.Page, Texture2D> pair in _textures)
+        for (int i = _pages.Count - 1; i >= 0; i--)
         {
-            if (!inUse.Contains(pair.Value))
+            PageTexture page = _pages[i];
+            if (inUse.Contains(page.Texture))
             {
-                freed.Add(pair.Value);
-            }
-        }
-
-        foreach (Texture2D texture in freed)
-        {
-            AtlasLayout.Page? page = null;
-            foreach (KeyValuePair<AtlasLayout.Page, Texture2D> pair in _textures)
-            {
-                if (ReferenceEquals(pair.Value, texture))
-                {
-                    page = pair.Key;
-                }
+                continue;
             }
 
-            _textures.Remove(page!);
+            freed.Add(page.Texture);
+            _pages.RemoveAt(i);
+            if (_open.TryGetValue(page.Family, out PageTexture? open) && ReferenceEquals(open, page))
+            {
+                _open.Remove(page.Family);
+            }
+
+            foreach (AtlasLayout.Region region in page.Layout.Regions)
+            {
+                _placed.Remove(region.Path);
+            }
         }
 
         return freed;
+    }
+
+    private PageTexture OpenPage(string family, IGraphicsDevice device, EngineLog log, AwaitedTextures? awaits)
+    {
+        var layout = new AtlasLayout.Page(_nextIndex++);
+        var texture = new Texture2D($"atlas {layout.Index} of {family}", 0, 0, null);
+
+        // The page's size is read when its composing starts, by which time it takes no more pictures.
+        texture.WaitForUpload(
+            PendingUpload.DeferRun(texture.Name, () => (layout.Width, layout.Height), pixels => Compose(layout, pixels), device, log),
+            awaits);
+        var page = new PageTexture(family, layout, texture);
+        _pages.Add(page);
+        _open[family] = page;
+        return page;
     }
 
     /// <summary>
@@ -260,5 +294,11 @@ public sealed class SpriteAtlases
         {
             page.Slice((((region.Y + y) * pageWidth) + region.X - pad) * 4, padded).Clear();
         }
+    }
+
+    private sealed record PageTexture(string Family, AtlasLayout.Page Layout, Texture2D Texture)
+    {
+        /// <summary>Still open: not yet being composed or uploaded.</summary>
+        public bool TakesPictures => Texture.IsPending && !Texture.IsDecoding;
     }
 }
