@@ -1,10 +1,14 @@
 using Plumvale.WindowBench;
 
-// frames CONTENT: sprite frames, engine against a plain loop. startup GAME.dll: start-up and memory, the
+// frames CONTENT [SIZE TEXTURES [engine|plain]]: sprite frames, engine against a plain loop (one case, or
+// one side of it alone for a profiler). startup GAME.dll: start-up and memory, the
 // game against a bare window. bare: the bare window itself (one frame, then exit).
 return args switch
 {
-    ["frames", string content] => Run(() => SpriteFrameBench.Run(content)),
+    ["frames", string content] => Run(() => SpriteFrameBench.Run(content, null)),
+    ["frames", string content, string size, string textures] => Run(() => SpriteFrameBench.Run(content, new(int.Parse(size), int.Parse(textures), null))),
+    ["frames", string content, string size, string textures, "engine" or "plain"] =>
+        Run(() => SpriteFrameBench.Run(content, new(int.Parse(size), int.Parse(textures), args[4]))),
     ["startup", string game] => Run(() => StartupBench.Run(game)),
     ["bare"] => Run(StartupBench.BareWindow),
     _ => Usage(),
@@ -18,6 +22,6 @@ static int Run(Action action)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Plumvale.WindowBench frames CONTENT | startup PLUMVALE.dll | bare");
+    Console.Error.WriteLine("usage: Plumvale.WindowBench frames CONTENT [SIZE TEXTURES [engine|plain]] | startup PLUMVALE.dll | bare");
     return 2;
 }
