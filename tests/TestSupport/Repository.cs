@@ -8,6 +8,15 @@ public static class Repository
     public static string Content => Path.Combine(Root, "content");
 
     /// <summary>
+    /// The game the window and proof tests start: the build of src/Plumvale, or the executable that
+    /// PLUMVALE_GAME names (a published shipping build, with content/ beside it).
+    /// </summary>
+    public static string Game =>
+        Environment.GetEnvironmentVariable("PLUMVALE_GAME") is { Length: > 0 } game
+            ? (File.Exists(game) ? Path.GetFullPath(game) : throw new FileNotFoundException($"PLUMVALE_GAME names {game}, which does not exist.", game))
+            : Built(Path.Combine("src", "Plumvale"), "Plumvale");
+
+    /// <summary>
     /// A program built in <paramref name="projectFolder"/> (relative to the root) in the same configuration and
     /// framework as the running tests; fails when it was not built.
     /// </summary>
