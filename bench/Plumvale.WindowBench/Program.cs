@@ -1,11 +1,13 @@
 using Plumvale.WindowBench;
 
-// frames CONTENT: sprite frames, engine against a plain loop. startup GAME.dll: start-up and memory, the
-// game against a bare window. bare: the bare window itself (one frame, then exit).
+// frames CONTENT: sprite frames, engine against a plain loop. startup GAME.dll [NATIVE]: start-up and memory,
+// the game (and its published native executable) against a bare window. bare: the bare window itself (one
+// frame, then exit).
 return args switch
 {
     ["frames", string content] => Run(() => SpriteFrameBench.Run(content)),
     ["startup", string game] => Run(() => StartupBench.Run(game)),
+    ["startup", string game, string native] => Run(() => StartupBench.Run(game, native)),
     ["bare"] => Run(StartupBench.BareWindow),
     _ => Usage(),
 };
@@ -18,6 +20,6 @@ static int Run(Action action)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Plumvale.WindowBench frames CONTENT | startup PLUMVALE.dll | bare");
+    Console.Error.WriteLine("usage: Plumvale.WindowBench frames CONTENT | startup PLUMVALE.dll [NATIVE-EXECUTABLE] | bare");
     return 2;
 }
