@@ -25,7 +25,10 @@ internal static class SpriteFrameBench
     private const int Rounds = 6;
     private const int FramesPerBlock = 20;
 
-    public static void Run(string content)
+    /// <summary>Which case to run (3 or 40 px, 1 or 4 textures), and only one side of it when <c>Side</c> is set.</summary>
+    public readonly record struct Only(int Size, int Textures, string? Side);
+
+    public static void Run(string content, Only? only)
     {
         using RaylibBackend backend = RaylibBackend.Open(new RaylibBackendOptions { Width = Width, Height = Height, Mute = true, TargetFrameRate = 0 });
         string data = Directory.CreateTempSubdirectory("window-bench-").FullName;
@@ -34,13 +37,16 @@ internal static class SpriteFrameBench
             using var runtime = new Runtime(backend, new RuntimeOptions { ContentRoot = content, DataFolder = data, Mute = true });
             runtime.Settings.TargetFrameRate = 0;
             ITexture[] textures = MakeTextures(backend.RaylibGraphics);
-            Console.WriteLine("| Sprites | Size | Textures | Engine median (ms) | Plain loop median (ms) | Engine / plain speed | Engine draw calls |");
-            Console.WriteLine("| ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+            Console.WriteLine("| Sprites | Size | Textures | Engine median (ms) | Plain loop median (ms) | Engine / plain speed | Engine draw calls | Empty frame (ms) |");
+            Console.WriteLine("| ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
             foreach ((int size, int count) in new[] { (3, 20_000), (40, 576) })
             {
                 foreach (int textureCount in new[] { 1, 4 })
                 {
-                    Case(runtime, textures, size, count, textureCount);
+                    if (only is not { } o || (o.Size == size && o.Textures == textureCount))
+                    {
+                        Case(runtime, textures, size, count, textureCount, only?.Side);
+                    }
                 }
             }
         }
@@ -50,7 +56,7 @@ internal static class SpriteFrameBench
         }
     }
 
-    private static void Case(Runtime runtime, ITexture[] textures, int size, int count, int textureCount)
+    private static void Case(Runtime runtime, ITexture[] textures, int size, int count, int textureCount, string? side)
     {
         Vector2[] lattice = Lattice(size, count);
         string scene = $"Sprites{size}x{textureCount}";
@@ -64,11 +70,14 @@ internal static class SpriteFrameBench
 
         var engineTimes = new List<double>();
         var plainTimes = new List<double>();
+        var emptyTimes = new List<double>();
         float t = 0f;
-        for (int round = 0; round < Rounds + 1; round++)
+        // One side alone is for a profiler, which wants longer.
+        int rounds = side == null ? Rounds : Rounds * 10;
+        for (int round = 0; round < rounds + 1; round++)
         {
             // The first round warms both up and is not counted.
-            for (int f = 0; f < FramesPerBlock; f++)
+            for (int f = 0; f < FramesPerBlock && side != "plain"; f++)
             {
                 long start = Stopwatch.GetTimestamp();
                 runtime.Step(1f / 60f);
@@ -79,7 +88,7 @@ internal static class SpriteFrameBench
                 }
             }
 
-            for (int f = 0; f < FramesPerBlock; f++)
+            for (int f = 0; f < FramesPerBlock && side != "engine"; f++)
             {
                 t += 1f / 60f;
                 long start = Stopwatch.GetTimestamp();
@@ -90,11 +99,24 @@ internal static class SpriteFrameBench
                     plainTimes.Add(ms);
                 }
             }
+
+            // What neither side can go below: clearing the screen and presenting it.
+            for (int f = 0; f < FramesPerBlock && side == null; f++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                PlainLoop.EmptyFrame();
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (round > 0)
+                {
+                    emptyTimes.Add(ms);
+                }
+            }
         }
 
-        double engine = Median(engineTimes);
-        double plainMedian = Median(plainTimes);
-        Console.WriteLine($"| {count} | {size} px | {textureCount} | {engine:0.00} | {plainMedian:0.00} | {plainMedian / engine:0.00} | {runtime.LastFrameStats.DrawCalls} |");
+        double engine = engineTimes.Count > 0 ? Median(engineTimes) : double.NaN;
+        double plainMedian = plainTimes.Count > 0 ? Median(plainTimes) : double.NaN;
+        double empty = emptyTimes.Count > 0 ? Median(emptyTimes) : double.NaN;
+        Console.WriteLine($"| {count} | {size} px | {textureCount} | {engine:0.00} | {plainMedian:0.00} | {plainMedian / engine:0.00} | {runtime.LastFrameStats.DrawCalls} | {empty:0.00} |");
     }
 
     private static void BuildScene(Runtime runtime, ITexture[] textures, int size, Vector2[] lattice, int textureCount)
@@ -211,6 +233,14 @@ internal static class SpriteFrameBench
             }
 
             EndBlendMode();
+            EndDrawing();
+        }
+
+        /// <summary>Clears the screen and presents it, nothing drawn.</summary>
+        public static void EmptyFrame()
+        {
+            BeginDrawing();
+            ClearBackground(Raylib_cs.Color.Black);
             EndDrawing();
         }
 

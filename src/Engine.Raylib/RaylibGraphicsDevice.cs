@@ -8,7 +8,9 @@ using Color = Engine.Mathematics.Color;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws through raylib's batch in drawable pixels with premultiplied alpha. Textures are filtered
+/// Draws in drawable pixels with premultiplied alpha: quads through the device's own vertex buffer
+/// (<see cref="QuadBuffer"/>), text through raylib's batch, each flushed before the other draws so the order
+/// holds. Textures are filtered
 /// bilinearly (trilinear with mipmaps) and clamped at their edges; fonts are baked premultiplied too, so
 /// one blend mode serves the whole frame. Offscreen pictures are drawn the same way into a render texture.
 /// </summary>
@@ -21,6 +23,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
     private readonly ClipStack _clips = new();
     private readonly DrawCallCounter _counter = new();
     private readonly NullTerminatedText _text = new();
+    private readonly QuadBuffer _quads;
     private int _frameWidth;
     private int _frameHeight;
     private bool _inFrame;
@@ -30,13 +33,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
     private RenderTexture2D _offscreen;
     private bool _inOffscreen;
 
-    // What the native batch was last told, so a run of quads repeats none of it. Cleared whenever something
-    // else (text, a clip, a flush) may have changed it.
-    private uint _batchTexture;
-    private uint _batchColor;
-    private bool _batchStateKnown;
-    private int _quadsSinceRoomCheck;
-
     // The last quad's texture coordinates and tint, for the next quad of the same kind.
     private RaylibTexture? _uvTexture;
     private RectF _uvSource;
@@ -45,11 +41,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
     private float _u1;
     private float _v1;
     private Color _tint = new(-1f, -1f, -1f, -1f);
-    private Raylib_cs.Color _premultiplied;
+    private uint _premultiplied;
 
-    internal RaylibGraphicsDevice()
-    {
-    }
+    internal RaylibGraphicsDevice(int quadLimit = QuadBuffer.DefaultLimit) => _quads = new QuadBuffer(quadLimit);
 
     public FrameStats LastFrameStats { get; private set; }
 
@@ -115,6 +109,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
             if (ReferenceEquals(_uvTexture, t))
             {
                 _uvTexture = null;
+            }
+
+            // Quads waiting for it must be drawn while it still exists.
+            if (_inFrame)
+            {
+                _quads.Flush();
             }
 
             UnloadTexture(t.Native);
@@ -196,7 +196,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
         BeginBlendMode(BlendMode.AlphaPremultiply);
         _clips.Clear();
         _counter.BeginFrame();
-        ForgetBatchState();
+        _quads.BeginFrame();
     }
 
     public void DrawQuad(ITexture texture, RectF source, in Quad quad, Color tint)
@@ -222,56 +222,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
         if (tint != _tint)
         {
             _tint = tint;
-            _premultiplied = TintConversion.Premultiplied(tint);
+            _premultiplied = PackColor(TintConversion.Premultiplied(tint));
         }
 
-        Raylib_cs.Color c = _premultiplied;
         uint id = t.Native.Id;
+        if (_quads.Add(id, quad, _u0, _v0, _u1, _v1, _premultiplied))
+        {
+            _counter.BreakBatch();
+        }
+
         _counter.Draw(id, 1);
-
-        // Make sure the next quads fit, a block at a time; a flush resets the batch's texture.
-        if (--_quadsSinceRoomCheck < 0)
-        {
-            _quadsSinceRoomCheck = QuadsPerRoomCheck;
-            if (Rlgl.CheckRenderBatchLimit(4 * (QuadsPerRoomCheck + 1)))
-            {
-                ForgetBatchState();
-                _quadsSinceRoomCheck = QuadsPerRoomCheck;
-            }
-        }
-
-        if (!_batchStateKnown)
-        {
-            Rlgl.Normal3f(0f, 0f, 1f);
-            _batchTexture = 0;
-            _batchColor = ~PackColor(c);
-            _batchStateKnown = true;
-        }
-
-        if (id != _batchTexture)
-        {
-            // rlgl keeps the mode across quads; the closing call only moves a depth nobody tests in 2D, so a
-            // run of one texture opens once and never closes.
-            Rlgl.SetTexture(id);
-            Rlgl.Begin(DrawMode.Quads);
-            _batchTexture = id;
-        }
-
-        uint packed = PackColor(c);
-        if (packed != _batchColor)
-        {
-            BatchCalls.Color(c.R, c.G, c.B, c.A);
-            _batchColor = packed;
-        }
-
-        BatchCalls.TexCoord(_u0, _v0);
-        BatchCalls.Vertex(quad.TopLeft.X, quad.TopLeft.Y);
-        BatchCalls.TexCoord(_u0, _v1);
-        BatchCalls.Vertex(quad.BottomLeft.X, quad.BottomLeft.Y);
-        BatchCalls.TexCoord(_u1, _v1);
-        BatchCalls.Vertex(quad.BottomRight.X, quad.BottomRight.Y);
-        BatchCalls.TexCoord(_u1, _v0);
-        BatchCalls.Vertex(quad.TopRight.X, quad.TopRight.Y);
     }
 
     public void DrawText(IFont font, ReadOnlySpan<byte> utf8, Vector2 position, float size, float spacing, float rotationDegrees, Color tint)
@@ -282,7 +242,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
         }
 
         _counter.Draw(f.Native.Texture.Id, DrawCallCounter.CountGlyphs(utf8));
-        LeaveQuadRun();
+        _quads.Flush();
         byte[] text = _text.Fill(utf8);
         fixed (byte* p = text)
         {
@@ -297,7 +257,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
             return;
         }
 
-        LeaveQuadRun();
+        _quads.Flush();
         ApplyScissor(_clips.Push(screenRect));
     }
 
@@ -308,7 +268,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
             return;
         }
 
-        LeaveQuadRun();
+        _quads.Flush();
         if (_clips.Pop())
         {
             ApplyScissor(_clips.Current);
@@ -328,7 +288,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
             return;
         }
 
-        LeaveQuadRun();
+        _quads.Flush();
         if (_clips.Depth > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -400,6 +360,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
         BeginBlendMode(BlendMode.AlphaPremultiply);
         _clips.Clear();
         _counter.BeginFrame();
+        _quads.BeginFrame();
         return true;
     }
 
@@ -410,6 +371,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
             return null;
         }
 
+        _quads.Flush();
         if (_clips.Depth > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -458,6 +420,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
     public void Dispose()
     {
         DropCapture();
+        _quads.Dispose();
         for (int i = _fonts.Count - 1; i >= 0; i--)
         {
             DestroyFont(_fonts[i]);
@@ -469,28 +432,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
         }
     }
 
-    private const int QuadsPerRoomCheck = 256;
-
     private static uint PackColor(Raylib_cs.Color c) => c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
-
-    // Anything else drawn next starts from the state raylib's own drawing expects: no texture bound.
-    private void LeaveQuadRun()
-    {
-        if (_batchStateKnown && _batchTexture != 0)
-        {
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-        }
-
-        ForgetBatchState();
-    }
-
-    private void ForgetBatchState()
-    {
-        _batchStateKnown = false;
-        _batchTexture = 0;
-        _quadsSinceRoomCheck = 0;
-    }
 
     private void ApplyScissor(RectF clip)
     {
