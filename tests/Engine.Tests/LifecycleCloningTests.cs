@@ -102,8 +102,53 @@ public sealed class LifecycleCloningTests
         Assert.False(copy.IsTemplate);
     }
 
+    [Fact]
+    public void Clone_ListsMadeByInitialisers_areFilledWithRemappedItems_andNeverShared()
+    {
+        using var game = new CoreTestGame();
+        GameObject? template = null;
+        GameObject? outside = null;
+        game.Runtime.Scenes.Register("S", _ =>
+        {
+            outside = new GameObject("Outside");
+            template = GameObject.CreateTemplate("Holder");
+            var child = new GameObject("Child", template.Transform);
+            Listed listed = template.AddComponent<Listed>();
+            listed.targets.Add(child);
+            listed.targets.Add(outside);
+            listed.points.Add(new Vector2(1, 2));
+            listed.counts.Clear();
+            listed.counts.Add(7);
+        });
+        game.Runtime.Start("S");
+
+        Listed copy;
+        using (game.Runtime.Enter())
+        {
+            copy = GameObject.Instantiate(template!).GetComponent<Listed>()!;
+        }
+
+        Listed original = template!.GetComponent<Listed>()!;
+        Assert.NotSame(original.targets, copy.targets);
+        Assert.Equal(new[] { copy.Transform.GetChild(0).GameObject, outside! }, copy.targets);
+        Assert.Equal(new[] { template.Transform.GetChild(0).GameObject, outside! }, original.targets);
+        Assert.NotSame(original.points, copy.points);
+        Assert.Equal(new[] { new Vector2(1, 2) }, copy.points);
+
+        // The initialiser's own item does not stay beside the copied ones.
+        Assert.Equal(new[] { 7 }, copy.counts);
+        Assert.Equal(new[] { 7 }, original.counts);
+    }
+
     private sealed class Marker : Component
     {
+    }
+
+    private sealed class Listed : Component
+    {
+        public List<GameObject> targets = new();
+        public List<Vector2> points = new();
+        public List<int> counts = new() { 1 };
     }
 
     private sealed class Wired : Component

@@ -5,7 +5,7 @@ using Engine.Resources;
 
 namespace Engine.Tests;
 
-/// <summary>Small content pictures packed into shared pages at load time: where they go and what the pages hold.</summary>
+/// <summary>Small content pictures packed into shared pages as they are asked for: where they go and what the pages hold.</summary>
 public sealed class ResourceAtlasTests : IDisposable
 {
     private readonly HeadlessGame _folders = new();
@@ -158,6 +158,120 @@ public sealed class ResourceAtlasTests : IDisposable
         var page = (HeadlessTexture)good!.Texture.DeviceTexture!;
         Assert.Equal([255, 0, 0, 255], PixelAt(page, (int)good.Rect.X, (int)good.Rect.Y));
         Assert.Single(_runtime.Log.Recent, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.Contains("candy/_2", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APage_holdsOnlyThePicturesAskedFor_andIsNoLargerThanThey()
+    {
+        for (int i = 1; i <= 20; i++)
+        {
+            AddPicture($"candy/_{i}", 100, 100, (byte)i, 0, 0);
+        }
+
+        Sprite? first = null, second = null;
+        Open(() =>
+        {
+            first = _runtime!.Resources.Load<Sprite>("candy/_1");
+            second = _runtime.Resources.Load<Sprite>("candy/_2");
+            new GameObject("A").AddComponent<SpriteRenderer>().Sprite = first;
+            new GameObject("B").AddComponent<SpriteRenderer>().Sprite = second;
+        });
+        _runtime!.Step(1 / 60f);
+
+        // Two 100-px pictures with their padding side by side: 2 x 120 by 120.
+        var page = (HeadlessTexture)first!.Texture.DeviceTexture!;
+        Assert.Same(first.Texture, second!.Texture);
+        Assert.Equal((240, 120), (page.Width, page.Height));
+        Assert.Equal([1, 0, 0, 255], PixelAt(page, (int)first.Rect.X + 50, (int)first.Rect.Y + 50));
+        Assert.Equal([2, 0, 0, 255], PixelAt(page, (int)second.Rect.X + 50, (int)second.Rect.Y + 50));
+    }
+
+    [Fact]
+    public void APictureAskedForAfterItsFamilysPageWasDrawn_goesOntoANewPage_withItsOwnPixels()
+    {
+        AddPicture("candy/_1", 6, 4, 255, 0, 0);
+        AddPicture("candy/_2", 6, 4, 0, 255, 0);
+        Sprite? early = null;
+        Open(() =>
+        {
+            early = _runtime!.Resources.Load<Sprite>("candy/_1");
+            new GameObject("A").AddComponent<SpriteRenderer>().Sprite = early;
+        });
+        _runtime!.Step(1 / 60f);
+
+        Sprite late = _runtime.Resources.Load<Sprite>("candy/_2")!;
+        using (_runtime.Enter())
+        {
+            new GameObject("B").AddComponent<SpriteRenderer>().Sprite = late;
+        }
+
+        _runtime.Step(1 / 60f);
+
+        Assert.NotSame(early!.Texture, late.Texture);
+        var page = (HeadlessTexture)late.Texture.DeviceTexture!;
+        Assert.Equal([0, 255, 0, 255], PixelAt(page, (int)late.Rect.X + 5, (int)late.Rect.Y + 3));
+        Assert.Equal(2, _backend.Graphics.LastFrameStats.TextureBinds);
+    }
+
+    [Fact]
+    public void AfterASceneChange_theNewScenesPicturesShareFreshPages_andTheOldPagesAreFreed()
+    {
+        AddPicture("candy/_1", 6, 4, 255, 0, 0);
+        AddPicture("candy/_2", 6, 4, 0, 255, 0);
+        Sprite? menuPiece = null;
+        Open(() =>
+        {
+            menuPiece = _runtime!.Resources.Load<Sprite>("candy/_1");
+            new GameObject("A").AddComponent<SpriteRenderer>().Sprite = menuPiece;
+        });
+        _runtime!.Step(1 / 60f);
+        int live = _backend.Graphics.LiveTextureCount;
+
+        Sprite? again = null, other = null;
+        _runtime.Scenes.Register("Next", _ =>
+        {
+            new GameObject("Main Camera").AddComponent<Camera>();
+            again = _runtime.Resources.Load<Sprite>("candy/_1");
+            other = _runtime.Resources.Load<Sprite>("candy/_2");
+            new GameObject("A").AddComponent<SpriteRenderer>().Sprite = again;
+            new GameObject("B").AddComponent<SpriteRenderer>().Sprite = other;
+        });
+        _runtime.Scenes.LoadScene("Next");
+        _runtime.Step(1 / 60f);
+        _runtime.Step(1 / 60f);
+
+        // One page for both, the first scene's page gone: the same number of live textures as before.
+        Assert.NotSame(menuPiece!.Texture, again!.Texture);
+        Assert.Same(again.Texture, other!.Texture);
+        Assert.Null(menuPiece.Texture.DeviceTexture);
+        Assert.Equal(1, _backend.Graphics.LastFrameStats.TextureBinds);
+        Assert.Equal(live, _backend.Graphics.LiveTextureCount);
+        var page = (HeadlessTexture)again.Texture.DeviceTexture!;
+        Assert.Equal([255, 0, 0, 255], PixelAt(page, (int)again.Rect.X, (int)again.Rect.Y));
+        Assert.Equal([0, 255, 0, 255], PixelAt(page, (int)other.Rect.X, (int)other.Rect.Y));
+    }
+
+    [Fact]
+    public void ASpriteFreedWhileItsPageLives_comesBackToItsOwnPlace()
+    {
+        AddPicture("candy/_1", 6, 4, 255, 0, 0);
+        AddPicture("candy/_2", 6, 4, 0, 255, 0);
+        Sprite? kept = null, dropped = null;
+        Open(() =>
+        {
+            kept = _runtime!.Resources.Load<Sprite>("candy/_1");
+            dropped = _runtime.Resources.Load<Sprite>("candy/_2");
+            new GameObject("A").AddComponent<SpriteRenderer>().Sprite = kept;
+        });
+        _runtime!.Step(1 / 60f);
+        _runtime.Resources.UnloadUnused();
+        Assert.False(_runtime.Resources.IsCached<Sprite>("candy/_2"));
+
+        Sprite back = _runtime.Resources.Load<Sprite>("candy/_2")!;
+
+        Assert.NotSame(dropped, back);
+        Assert.Same(kept!.Texture, back.Texture);
+        Assert.Equal(dropped!.Rect, back.Rect);
     }
 
     private readonly List<(string Path, int Width, int Height)> _manifest = new();

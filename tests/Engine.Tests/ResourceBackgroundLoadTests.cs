@@ -1,11 +1,13 @@
 using System.Numerics;
+using Engine.Backend;
 using Engine.Headless;
 using Engine.Rendering;
 using Engine.Resources;
+using Engine.UI;
 
 namespace Engine.Tests;
 
-/// <summary>Pictures decoded on worker threads: sized at once, uploaded when first drawn, never drawn wrong.</summary>
+/// <summary>Pictures decoded on worker threads: sized at once, decoded and uploaded when first drawn, never drawn wrong.</summary>
 public sealed class ResourceBackgroundLoadTests : IDisposable
 {
     private readonly HeadlessGame _folders = new();
@@ -51,11 +53,93 @@ public sealed class ResourceBackgroundLoadTests : IDisposable
 
         _runtime.Step(1 / 60f);
 
-        // The drawn picture went up with its real pixels; the other one is still only decoded.
+        // The drawn picture went up with its real pixels; the other one was not even decoded.
         Assert.Equal(before + 1, _backend.Graphics.CreatedTextureCount);
         var drawn = (HeadlessTexture)Assert.Single(_runtime.LastFrame.Items.ToArray(), c => c.Kind == DrawKind.Quad).Texture!;
         Assert.Equal([255, 0, 0, 255], drawn.Pixels![..4]);
         Assert.True(hidden.Texture.IsPending);
+        Assert.False(hidden.Texture.IsDecoding);
+    }
+
+    [Fact]
+    public void PicturesFirstDrawnInOneFrame_AllGoUpBeforeItIsDrawn_WithTheirOwnPixels()
+    {
+        _folders.AddFile("candy/_1.png", PngFixture.Solid(4, 4, 255, 0, 0));
+        _folders.AddFile("candy/_2.png", PngFixture.Solid(4, 4, 0, 255, 0));
+        _folders.AddFile("ui/panel.png", PngFixture.Solid(4, 4, 0, 0, 255));
+        Start(() =>
+        {
+            new GameObject("A").AddComponent<SpriteRenderer>().Sprite = _runtime.Resources.Load<Sprite>("candy/_1");
+            var b = new GameObject("B").AddComponent<SpriteRenderer>();
+            b.Sprite = _runtime.Resources.Load<Sprite>("candy/_2");
+            b.SortingOrder = 1;
+            var canvas = new GameObject("Canvas", transform: new RectTransform()).AddComponent<Canvas>();
+            var panel = new GameObject("Panel", transform: new RectTransform()).AddComponent<Image>();
+            panel.Transform.SetParent(canvas.Transform);
+            panel.Sprite = _runtime.Resources.Load<Sprite>("ui/panel");
+        });
+
+        _runtime.Step(1 / 60f);
+
+        // Every quad reached the device with its uploaded texture, in drawing order.
+        DrawCommand[] quads = _runtime.LastFrame.Items.ToArray().Where(c => c.Kind == DrawKind.Quad).ToArray();
+        byte[][] firstPixels = quads.Select(c => ((HeadlessTexture)c.Texture!).Pixels![..4]).ToArray();
+        Assert.Equal([[255, 0, 0, 255], [0, 255, 0, 255], [0, 0, 255, 255]], firstPixels);
+        Assert.Equal(3, _backend.Graphics.LastFrameStats.Quads);
+    }
+
+    [Fact]
+    public void APictureShownLater_IsDecodedInTheFrameThatFirstShowsIt()
+    {
+        _folders.AddFile("ui/settings.png", PngFixture.Solid(2, 2, 9, 8, 7));
+        GameObject? panel = null;
+        Sprite? sprite = null;
+        Start(() =>
+        {
+            sprite = _runtime.Resources.Load<Sprite>("ui/settings");
+            panel = new GameObject("Panel");
+            panel.AddComponent<SpriteRenderer>().Sprite = sprite;
+            panel.SetActive(false);
+        });
+        _runtime.Step(1 / 60f);
+        Assert.False(sprite!.Texture.IsDecoding);
+
+        panel!.SetActive(true);
+        _runtime.Step(1 / 60f);
+
+        var drawn = (HeadlessTexture)Assert.Single(_runtime.LastFrame.Items.ToArray(), c => c.Kind == DrawKind.Quad).Texture!;
+        Assert.Equal([9, 8, 7, 255], drawn.Pixels![..4]);
+        Assert.False(sprite.Texture.IsPending);
+    }
+
+    [Fact]
+    public void APictureFirstDrawnIntoAWorldPicture_ShowsItsPixels()
+    {
+        _folders.AddFile("candy/_6.png", PngFixture.Solid(64, 64, 0, 0, 255));
+        Sprite? sprite = null;
+        Start(() =>
+        {
+            sprite = _runtime.Resources.Load<Sprite>("candy/_6");
+            new GameObject("Piece").AddComponent<SpriteRenderer>().Sprite = sprite;
+        });
+
+        RgbaPicture picture = _runtime.Renderer.RenderWorldPicture(64, 48)!;
+
+        Assert.False(sprite!.Texture.IsPending);
+        Assert.Equal([0, 0, 255, 255], picture.Pixels.AsSpan(((24 * 64) + 32) * 4, 4).ToArray());
+    }
+
+    [Fact]
+    public void ReadingTheDeviceTextureOfAPictureNotDrawnYet_DecodesAndUploadsItAtOnce()
+    {
+        _folders.AddFile("candy/_7.png", PngFixture.Solid(3, 3, 1, 2, 3));
+        Sprite? sprite = null;
+        Start(() => sprite = _runtime.Resources.Load<Sprite>("candy/_7"));
+
+        var texture = (HeadlessTexture)sprite!.Texture.DeviceTexture!;
+
+        Assert.Equal([1, 2, 3, 255], texture.Pixels![..4]);
+        Assert.False(sprite.Texture.IsPending);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace TestSupport;
 
 /// <summary>Finding the programs tests start: the dotnet host that runs the tests, and tools on PATH.</summary>
@@ -14,6 +16,19 @@ public static class ChildPrograms
 
         string? current = Environment.ProcessPath;
         return current != null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+    }
+
+    /// <summary>Starts <paramref name="program"/>: a .NET assembly through the dotnet host, a native executable directly.</summary>
+    public static ProcessStartInfo StartInfo(string program)
+    {
+        if (!program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+        {
+            return new ProcessStartInfo(program);
+        }
+
+        var start = new ProcessStartInfo(DotnetHost());
+        start.ArgumentList.Add(program);
+        return start;
     }
 
     /// <summary>The full path of <paramref name="name"/> on PATH, or null when it is not installed.</summary>

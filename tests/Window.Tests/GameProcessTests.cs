@@ -125,7 +125,7 @@ public sealed class GameProcessTests : IDisposable
         string copy = Path.Combine(_temp.Path, "game");
         CopyFolder(BuildOutput.GameFolder, copy, skip: "content");
 
-        ChildResult run = ChildRun.Dotnet(Path.Combine(copy, "Plumvale.dll"), ["--frames", "5", "--mute", "--data-dir", _temp.File("data")], WithoutDisplay(), workingDirectory: copy);
+        ChildResult run = ChildRun.Dotnet(Path.Combine(copy, Path.GetFileName(BuildOutput.Game)), ["--frames", "5", "--mute", "--data-dir", _temp.File("data")], WithoutDisplay(), workingDirectory: copy);
 
         Assert.True(run.ExitCode == 3, run.ToString());
         AssertOnePlainSentence(run);

@@ -42,6 +42,7 @@ public sealed partial class Runtime
         renderer.BuildWorld();
         Interface.Draw(renderer.List);
         Focus.Draw(renderer.List);
+        Resources.Awaited.Resolve(renderer.List);
         renderer.Submit();
     }
 }

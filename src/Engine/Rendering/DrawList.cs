@@ -148,6 +148,21 @@ public sealed class DrawList
         d.Tint = tint;
     }
 
+    /// <summary>Puts each stand-in's device texture (uploaded by now) in the records that hold the stand-in.</summary>
+    internal void ReplaceAwaited()
+    {
+        Span<DrawRecord> records = _records.AsSpan(0, Count);
+        for (int i = 0; i < records.Length; i++)
+        {
+            if (records[i].Resource is AwaitedTexture awaited)
+            {
+                records[i].Resource = awaited.Owner.DeviceTexture;
+            }
+        }
+
+        _version++;
+    }
+
     /// <summary>The next record, for a quad the caller fills in.</summary>
     internal ref DrawRecord AppendQuad()
     {

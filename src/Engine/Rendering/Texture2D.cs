@@ -6,13 +6,15 @@ namespace Engine.Rendering;
 /// <summary>
 /// A picture the engine can draw: its size and the device texture it was uploaded to (null on a device that
 /// could not take it; such a texture still has a size, so layout and bounds stay right). A texture loaded in
-/// the background knows its size at once and is uploaded the first time something reads its device texture,
-/// which drawing does; pictures nobody draws are never uploaded.
+/// the background knows its size at once; its pixels are decoded on a worker and uploaded when a frame first
+/// draws it (or something reads its device texture); pictures nobody draws are never decoded.
 /// </summary>
 public sealed class Texture2D
 {
     private ITexture? _device;
     private PendingUpload? _pending;
+    private AwaitedTextures? _awaits;
+    private AwaitedTexture? _awaited;
 
     public Texture2D(string name, int width, int height, ITexture? deviceTexture)
     {
@@ -24,10 +26,11 @@ public sealed class Texture2D
 
     public string Name { get; }
 
-    public int Width { get; }
+    public int Width { get; private set; }
 
-    public int Height { get; }
+    public int Height { get; private set; }
 
+    /// <summary>The device texture; a picture still to be decoded is decoded and uploaded first.</summary>
     public ITexture? DeviceTexture
     {
         get
@@ -36,6 +39,7 @@ public sealed class Texture2D
             {
                 PendingUpload pending = _pending;
                 _pending = null;
+                _awaited = null;
                 _device = pending.Finish();
             }
 
@@ -46,21 +50,64 @@ public sealed class Texture2D
         {
             _pending?.Discard();
             _pending = null;
+            _awaited = null;
             _device = value;
         }
     }
 
-    /// <summary>Decoding in the background and not uploaded yet.</summary>
+    /// <summary>
+    /// What a draw list holds for this picture: its device texture, or, while its pixels are not ready, a
+    /// stand-in that the frame swaps for the uploaded texture before drawing (the decode starts here).
+    /// </summary>
+    internal ITexture? DrawTexture => _pending is null ? _device : Await();
+
+    /// <summary>Decoding in the background (or waiting to be drawn first) and not uploaded yet.</summary>
     internal bool IsPending => _pending != null;
+
+    /// <summary>Whether its pixels are being (or have been) decoded, for a picture not uploaded yet.</summary>
+    internal bool IsDecoding => _pending?.HasBegun == true;
 
     public override string ToString() => Name;
 
-    internal void WaitForUpload(PendingUpload pending) => _pending = pending;
+    /// <summary>
+    /// Uploads from <paramref name="pending"/> when first needed; draws wait through <paramref name="awaits"/>
+    /// (without one, a draw uploads at once).
+    /// </summary>
+    internal void WaitForUpload(PendingUpload pending, AwaitedTextures? awaits = null)
+    {
+        _pending = pending;
+        _awaits = awaits;
+    }
+
+    /// <summary>An atlas page grows while it takes pictures, before its pixels are made.</summary>
+    internal void Resize(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
 
     /// <summary>Forgets a decode not uploaded yet (the texture is being unloaded).</summary>
     internal void DropPending()
     {
         _pending?.Discard();
         _pending = null;
+        _awaited = null;
+    }
+
+    private ITexture? Await()
+    {
+        if (_awaits is null)
+        {
+            return DeviceTexture;
+        }
+
+        if (_awaited is null)
+        {
+            _pending!.Begin();
+            _awaited = new AwaitedTexture(this);
+            _awaits.Add(this);
+        }
+
+        return _awaited;
     }
 }

@@ -186,6 +186,7 @@ public sealed class WorldRenderer
         int culled = CulledCount;
         Fill(list, view, width, height);
         CulledCount = culled;
+        _runtime.Resources.Awaited.Resolve(list);
         if (!offscreen.BeginOffscreen(width, height, camera.BackgroundColor))
         {
             return null;
@@ -396,7 +397,7 @@ public sealed class WorldRenderer
         }
 
         var quad = new Quad(ToBackend(topLeft), ToBackend(topRight), ToBackend(bottomRight), ToBackend(bottomLeft));
-        ITexture? device = texture.DeviceTexture;
+        ITexture? device = texture.DrawTexture;
         NoteTexture(device);
         _target.AddQuad(device, source, quad, tint);
         _target.Describe(owner, spriteName, owner.SortingLayer, owner.SortingOrder, worldPosition, tint);
@@ -434,7 +435,7 @@ public sealed class WorldRenderer
             return;
         }
 
-        ITexture? device = shape.Texture!.DeviceTexture;
+        ITexture? device = shape.Texture!.DrawTexture;
         NoteTexture(device);
         ref DrawRecord record = ref _target.AppendQuad();
         record.Kind = DrawKind.Quad;

@@ -20,6 +20,7 @@ public sealed class ResourceStore : IDisposable
     private readonly HashSet<object> _pinned = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Type> _warnedTypes = new();
     private readonly List<(Type Type, string Path)> _keysBuffer = new();
+    private readonly AwaitedTextures _awaited = new();
     private ContentManifest? _manifest;
     private SpriteAtlases? _atlases;
 
@@ -31,6 +32,9 @@ public sealed class ResourceStore : IDisposable
         RegisterLoader<Sprite>(ImageExtensions, LoadSprite);
         RegisterLoader<TextAsset>(TextExtensions, (full, path) => new TextAsset(path, File.ReadAllText(full)));
     }
+
+    /// <summary>Pictures the frame being built waits for (decoding since it first drew them).</summary>
+    internal AwaitedTextures Awaited => _awaited;
 
     /// <summary>Full path of the content folder.</summary>
     public string ContentRoot { get; }
@@ -128,7 +132,16 @@ public sealed class ResourceStore : IDisposable
     /// Frees every cached resource that no object of a live scene (or a template one refers to) holds, and
     /// forgets remembered misses. Returns how many resources were freed.
     /// </summary>
-    public int UnloadUnused()
+    public int UnloadUnused() => Unload(picturesOnly: false);
+
+    /// <summary>
+    /// Frees the sprites and textures nothing live holds, when a scene has ended and before the next is built:
+    /// its atlas pages then hold what the new scene asks for, instead of the new scene's pictures landing on
+    /// fresh pages beside the old scene's.
+    /// </summary>
+    internal void UnloadUnusedPictures() => Unload(picturesOnly: true);
+
+    private int Unload(bool picturesOnly)
     {
         HashSet<object> used = new ResourceSweep(_runtime).Run();
         _keysBuffer.Clear();
@@ -146,7 +159,7 @@ public sealed class ResourceStore : IDisposable
 
         foreach ((Type Type, string Path) key in _keysBuffer)
         {
-            if (key.Type != typeof(Sprite) && TryFree(key, used))
+            if (key.Type != typeof(Sprite) && (!picturesOnly || key.Type == typeof(Texture2D)) && TryFree(key, used))
             {
                 freed++;
             }
@@ -305,7 +318,8 @@ public sealed class ResourceStore : IDisposable
             && width <= ImageDecoder.MaxSide && height <= ImageDecoder.MaxSide)
         {
             var texture = new Texture2D(path, width, height, null);
-            texture.WaitForUpload(PendingUpload.Start(path, bytes, _runtime.Backend.Graphics, _runtime.Log));
+            // Decoded only when a frame first draws it: scenes load pictures they may never show.
+            texture.WaitForUpload(PendingUpload.Defer(path, bytes, _runtime.Backend.Graphics, _runtime.Log), _awaited);
             return texture;
         }
 
@@ -317,7 +331,7 @@ public sealed class ResourceStore : IDisposable
 
     private Sprite? LoadSprite(string fullPath, string path)
     {
-        if (PacksAtlases && Atlases.SpriteFor(path, _runtime.Backend.Graphics, _runtime.Log) is Sprite packed)
+        if (PacksAtlases && Atlases.SpriteFor(path, _runtime.Backend.Graphics, _runtime.Log, _awaited) is Sprite packed)
         {
             return packed;
         }

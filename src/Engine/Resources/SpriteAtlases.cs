@@ -4,31 +4,44 @@ using Engine.Rendering;
 namespace Engine.Resources;
 
 /// <summary>
-/// Small content pictures packed, when the content is first read, into a few shared textures, so that
-/// pictures drawn together need no texture switch: a <see cref="Sprite"/> of one is a region of its page.
-/// Pictures of one family share pages: numbered pictures with the same ending across folders ("candy/_3"
-/// and "eggs/_7" are pieces; "candy/_3_thumb" and "bg/_2_thumb" are thumbnails), and named ones by folder
-/// ("ui/btn_back" with "ui/tab_bg"). Only pictures no side of which is over <see cref="MaxSide"/> are packed:
-/// they are drawn near their size, where the few mipmap levels the padding keeps clean are all that is read.
-/// A page is decoded and composed on a worker thread when its first sprite is asked for, and uploaded when
-/// first drawn.
+/// Small content pictures packed into a few shared textures, so that pictures drawn together need no texture
+/// switch: a <see cref="Sprite"/> of one is a region of its page. Pictures of one family share pages: numbered
+/// pictures with the same ending across folders ("candy/_3" and "eggs/_7" are pieces; "candy/_3_thumb" and
+/// "bg/_2_thumb" are thumbnails), and named ones by folder ("ui/btn_back" with "ui/tab_bg"). Only pictures no
+/// side of which is over <see cref="MaxSide"/> are packed: they are drawn near their size, where the few mipmap
+/// levels the padding keeps clean are all that is read. A picture goes onto its family's open page when it is
+/// first asked for, so a page holds what a scene asks for, not the whole family. A page takes pictures until a
+/// frame first draws it; then it is composed on worker threads and uploaded before that frame goes to the
+/// device, and later pictures of the family start a new page.
 /// </summary>
 public sealed class SpriteAtlases
 {
     public const int MaxSide = 256;
 
-    private readonly Dictionary<string, (AtlasLayout.Page Page, AtlasLayout.Region Region)> _byPath = new(StringComparer.Ordinal);
-    private readonly Dictionary<AtlasLayout.Page, Texture2D> _textures = new();
+    private readonly Dictionary<string, (string Family, int Width, int Height)> _packable = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PageTexture> _open = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (PageTexture Page, AtlasLayout.Region Region)> _placed = new(StringComparer.Ordinal);
+    private readonly List<PageTexture> _pages = new();
     private readonly Func<string, string?> _fileOf;
+    private int _nextIndex;
 
     private SpriteAtlases(Func<string, string?> fileOf) => _fileOf = fileOf;
 
-    /// <summary>Pages built so far.</summary>
-    public IEnumerable<Texture2D> Textures => _textures.Values;
+    /// <summary>Pages made so far and not freed.</summary>
+    public IEnumerable<Texture2D> Textures
+    {
+        get
+        {
+            foreach (PageTexture page in _pages)
+            {
+                yield return page.Texture;
+            }
+        }
+    }
 
     /// <summary>
-    /// Lays out the manifest's pictures. <paramref name="fileOf"/> gives a resource path's full file path (null
-    /// when it has none).
+    /// Finds the manifest's pictures that go onto pages. <paramref name="fileOf"/> gives a resource path's full
+    /// file path (null when it has none).
     /// </summary>
     public static SpriteAtlases Plan(ContentManifest manifest, Func<string, string?> fileOf)
     {
@@ -54,20 +67,17 @@ public sealed class SpriteAtlases
         }
 
         var atlases = new SpriteAtlases(fileOf);
-        foreach (List<(string, int, int)> members in families.Values)
+        foreach (KeyValuePair<string, List<(string, int, int)>> family in families)
         {
             // A family of one gains nothing from a page.
-            if (members.Count < 2)
+            if (family.Value.Count < 2)
             {
                 continue;
             }
 
-            foreach (AtlasLayout.Page page in AtlasLayout.Pack(members).Pages)
+            foreach ((string path, int width, int height) in family.Value)
             {
-                foreach (AtlasLayout.Region region in page.Regions)
-                {
-                    atlases._byPath[region.Path] = (page, region);
-                }
+                atlases._packable[path] = (family.Key, width, height);
             }
         }
 
@@ -90,55 +100,79 @@ public sealed class SpriteAtlases
         return i == 1 && digits > 1 ? "#" + name[digits..] : folder + "/";
     }
 
-    public bool Contains(string path) => _byPath.ContainsKey(path);
+    public bool Contains(string path) => _packable.ContainsKey(path);
 
-    /// <summary>The sprite for a packed picture (its page started on first use), or null when it is not packed.</summary>
-    public Sprite? SpriteFor(string path, IGraphicsDevice device, EngineLog log)
+    /// <summary>
+    /// The sprite for a packed picture, on the page it already lies on or else its family's open page; null
+    /// when it is not packed.
+    /// </summary>
+    internal Sprite? SpriteFor(string path, IGraphicsDevice device, EngineLog log, AwaitedTextures? awaits = null)
     {
-        if (!_byPath.TryGetValue(path, out (AtlasLayout.Page Page, AtlasLayout.Region Region) place))
+        if (!_packable.TryGetValue(path, out (string Family, int Width, int Height) picture))
         {
             return null;
         }
 
-        if (!_textures.TryGetValue(place.Page, out Texture2D? texture))
+        if (!_placed.TryGetValue(path, out (PageTexture Page, AtlasLayout.Region Region) place))
         {
-            AtlasLayout.Page page = place.Page;
-            texture = new Texture2D($"atlas {page.Index} of {FamilyOf(path)}", page.Width, page.Height, null);
-            texture.WaitForUpload(PendingUpload.Run(texture.Name, page.Width, page.Height, pixels => Compose(page, pixels), device, log));
-            _textures.Add(page, texture);
+            AtlasLayout.Region region = default;
+            if (!_open.TryGetValue(picture.Family, out PageTexture? page) || !page.TakesPictures
+                || !page.Layout.TryAdd(path, picture.Width, picture.Height, out region))
+            {
+                page = OpenPage(picture.Family, device, log, awaits);
+                page.Layout.TryAdd(path, picture.Width, picture.Height, out region);
+            }
+
+            page.Texture.Resize(page.Layout.Width, page.Layout.Height);
+            place = (page, region);
+            _placed.Add(path, place);
         }
 
         AtlasLayout.Region r = place.Region;
-        return new Sprite(path, texture, new Mathematics.RectF(r.X, r.Y, r.Width, r.Height), new System.Numerics.Vector2(0.5f, 0.5f));
+        return new Sprite(path, place.Page.Texture, new Mathematics.RectF(r.X, r.Y, r.Width, r.Height), new System.Numerics.Vector2(0.5f, 0.5f));
     }
 
     /// <summary>Forgets pages no sprite in <paramref name="inUse"/> lies on; returns them, for their device copies to be freed.</summary>
     public List<Texture2D> Release(HashSet<Texture2D> inUse)
     {
         var freed = new List<Texture2D>();
-        foreach (KeyValuePair<AtlasLayout.Page, Texture2D> pair in _textures)
+        for (int i = _pages.Count - 1; i >= 0; i--)
         {
-            if (!inUse.Contains(pair.Value))
+            PageTexture page = _pages[i];
+            if (inUse.Contains(page.Texture))
             {
-                freed.Add(pair.Value);
-            }
-        }
-
-        foreach (Texture2D texture in freed)
-        {
-            AtlasLayout.Page? page = null;
-            foreach (KeyValuePair<AtlasLayout.Page, Texture2D> pair in _textures)
-            {
-                if (ReferenceEquals(pair.Value, texture))
-                {
-                    page = pair.Key;
-                }
+                continue;
             }
 
-            _textures.Remove(page!);
+            freed.Add(page.Texture);
+            _pages.RemoveAt(i);
+            if (_open.TryGetValue(page.Family, out PageTexture? open) && ReferenceEquals(open, page))
+            {
+                _open.Remove(page.Family);
+            }
+
+            foreach (AtlasLayout.Region region in page.Layout.Regions)
+            {
+                _placed.Remove(region.Path);
+            }
         }
 
         return freed;
+    }
+
+    private PageTexture OpenPage(string family, IGraphicsDevice device, EngineLog log, AwaitedTextures? awaits)
+    {
+        var layout = new AtlasLayout.Page(_nextIndex++);
+        var texture = new Texture2D($"atlas {layout.Index} of {family}", 0, 0, null);
+
+        // The page's size is read when its composing starts, by which time it takes no more pictures.
+        texture.WaitForUpload(
+            PendingUpload.DeferRun(texture.Name, () => (layout.Width, layout.Height), pixels => Compose(layout, pixels), device, log),
+            awaits);
+        var page = new PageTexture(family, layout, texture);
+        _pages.Add(page);
+        _open[family] = page;
+        return page;
     }
 
     /// <summary>
@@ -150,55 +184,121 @@ public sealed class SpriteAtlases
         string? problem = null;
         Parallel.ForEach(page.Regions, region =>
         {
-            string? file = _fileOf(region.Path);
-            DecodedImage? image = null;
-            string? why = "it has no file";
-            if (file != null)
-            {
-                try
-                {
-                    image = ImageDecoder.Decode(File.ReadAllBytes(file), out why);
-                }
-                catch (IOException e)
-                {
-                    why = e.Message;
-                }
-                catch (UnauthorizedAccessException e)
-                {
-                    why = e.Message;
-                }
-            }
-
-            if (image is null || image.Width != region.Width || image.Height != region.Height)
+            string? why = Place(page, region, pixels.Span);
+            if (why != null)
             {
                 // One broken picture leaves its place empty; the rest of the page still shows.
-                problem = $"\"{region.Path}\": {why ?? "its size is not the one listed"}";
-                return;
+                Clear(pixels.Span, page.Width, region);
+                problem = $"\"{region.Path}\": {why}";
             }
-
-            Blit(pixels.Span, page.Width, image, region);
         });
 
         return problem;
     }
 
+    /// <summary>Decodes one picture into its region of the page and pads it; returns what went wrong, or null.</summary>
+    private string? Place(AtlasLayout.Page page, AtlasLayout.Region region, Span<byte> pixels)
+    {
+        string? file = _fileOf(region.Path);
+        if (file is null)
+        {
+            return "it has no file";
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+
+        const string WrongSize = "its size is not the one listed";
+        if (PngReader.CanRead(bytes, out int width, out int height))
+        {
+            // Straight into the page: no picture-sized array per member.
+            if (width != region.Width || height != region.Height)
+            {
+                return WrongSize;
+            }
+
+            int pitch = page.Width * 4;
+            string? broken = PngReader.Decode(bytes, pixels[(((region.Y * page.Width) + region.X) * 4)..], pitch);
+            if (broken is null)
+            {
+                Pad(pixels, page.Width, region);
+            }
+
+            return broken;
+        }
+
+        DecodedImage? image = ImageDecoder.Decode(bytes, out string? why);
+        if (image is null || image.Width != region.Width || image.Height != region.Height)
+        {
+            return why ?? WrongSize;
+        }
+
+        Blit(pixels, page.Width, image, region);
+        return null;
+    }
+
     /// <summary>Copies a picture into its region and repeats its edge pixels outward through the padding.</summary>
     internal static void Blit(Span<byte> page, int pageWidth, DecodedImage image, AtlasLayout.Region region)
     {
-        int pad = AtlasLayout.Padding;
         int rowBytes = image.Width * 4;
-        for (int y = -pad; y < image.Height + pad; y++)
+        for (int y = 0; y < image.Height; y++)
         {
-            int sourceY = Math.Clamp(y, 0, image.Height - 1);
-            int target = (((region.Y + y) * pageWidth) + region.X) * 4;
-            image.Pixels.AsSpan(sourceY * rowBytes, rowBytes).CopyTo(page.Slice(target, rowBytes));
-            ReadOnlySpan<byte> first = image.Pixels.AsSpan(sourceY * rowBytes, 4);
-            ReadOnlySpan<byte> last = image.Pixels.AsSpan((sourceY * rowBytes) + rowBytes - 4, 4);
+            image.Pixels.AsSpan(y * rowBytes, rowBytes).CopyTo(page.Slice((((region.Y + y) * pageWidth) + region.X) * 4, rowBytes));
+        }
+
+        Pad(page, pageWidth, region);
+    }
+
+    /// <summary>Repeats a placed picture's edge pixels outward through the padding around it.</summary>
+    private static void Pad(Span<byte> page, int pageWidth, AtlasLayout.Region region)
+    {
+        int pad = AtlasLayout.Padding;
+        int rowBytes = region.Width * 4;
+        for (int y = 0; y < region.Height; y++)
+        {
+            int row = (((region.Y + y) * pageWidth) + region.X) * 4;
+            ReadOnlySpan<byte> first = page.Slice(row, 4);
+            ReadOnlySpan<byte> last = page.Slice(row + rowBytes - 4, 4);
             for (int x = 1; x <= pad; x++)
             {
-                first.CopyTo(page.Slice(target - (x * 4), 4));
-                last.CopyTo(page.Slice(target + rowBytes + ((x - 1) * 4), 4));
+                first.CopyTo(page.Slice(row - (x * 4), 4));
+                last.CopyTo(page.Slice(row + rowBytes + ((x - 1) * 4), 4));
             }
         }
+
+        // Whole padded rows above and below repeat the first and last rows.
+        int padded = (region.Width + (2 * pad)) * 4;
+        int left = (region.X - pad) * 4;
+        ReadOnlySpan<byte> top = page.Slice((region.Y * pageWidth * 4) + left, padded);
+        ReadOnlySpan<byte> bottom = page.Slice(((region.Y + region.Height - 1) * pageWidth * 4) + left, padded);
+        for (int y = 1; y <= pad; y++)
+        {
+            top.CopyTo(page.Slice(((region.Y - y) * pageWidth * 4) + left, padded));
+            bottom.CopyTo(page.Slice(((region.Y + region.Height - 1 + y) * pageWidth * 4) + left, padded));
+        }
+    }
+
+    /// <summary>Empties a region and its padding.</summary>
+    private static void Clear(Span<byte> page, int pageWidth, AtlasLayout.Region region)
+    {
+        int pad = AtlasLayout.Padding;
+        int padded = (region.Width + (2 * pad)) * 4;
+        for (int y = -pad; y < region.Height + pad; y++)
+        {
+            page.Slice((((region.Y + y) * pageWidth) + region.X - pad) * 4, padded).Clear();
+        }
+    }
+
+    private sealed record PageTexture(string Family, AtlasLayout.Page Layout, Texture2D Texture)
+    {
+        /// <summary>Still open: not yet being composed or uploaded.</summary>
+        public bool TakesPictures => Texture.IsPending && !Texture.IsDecoding;
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -7,10 +9,17 @@ namespace Engine;
 /// <see cref="Start"/> once, before the first <see cref="Update"/>; <see cref="OnDestroy"/> at the end of the
 /// frame in which the object was destroyed (only for components that were awakened).
 /// A component needs a parameterless constructor: cloning makes a fresh instance and copies its configured
-/// fields (see <see cref="ObjectCloner"/>).
+/// fields (see <see cref="ObjectCloner"/>). The annotation keeps those constructors and fields on every
+/// component type when the game is compiled ahead of time and trimmed.
 /// </summary>
+[DynamicallyAccessedMembers(ComponentMembers)]
 public abstract class Component
 {
+    /// <summary>What cloning and adding by type reach by reflection on a component type.</summary>
+    internal const DynamicallyAccessedMemberTypes ComponentMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private GameObject? _gameObject;
     private Transform? _transform;
     private bool _enabled = true;

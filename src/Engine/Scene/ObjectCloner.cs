@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -9,6 +10,9 @@ namespace Engine;
 /// References to objects, transforms or components inside the original hierarchy are redirected to their
 /// counterparts in the copy, also inside arrays and lists (which are copied, never shared); other references
 /// are kept. The copy keeps the original's local placement under its new parent.
+/// Nothing here constructs a type the compiler has not seen, so it also runs compiled ahead of time (Native
+/// AOT): arrays are copied with <see cref="Array.Clone"/>, and a list field is filled into the list the fresh
+/// component's own initialiser made.
 /// </summary>
 public sealed class ObjectCloner
 {
@@ -91,9 +95,25 @@ public sealed class ObjectCloner
     {
         foreach (FieldInfo field in FieldsOf(source.GetType()))
         {
-            field.SetValue(target, Remap(field.GetValue(source)));
+            object? value = field.GetValue(source);
+            if (value is IList list && IsList(value) && field.GetValue(target) is IList own
+                && own.GetType() == value.GetType() && !ReferenceEquals(own, value))
+            {
+                own.Clear();
+                foreach (object? item in list)
+                {
+                    own.Add(Remap(item));
+                }
+
+                continue;
+            }
+
+            field.SetValue(target, Remap(value));
         }
     }
+
+    private static bool IsList(object value) =>
+        value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>);
 
     private object? Remap(object? value)
     {
@@ -104,15 +124,15 @@ public sealed class ObjectCloner
             case GameObject or Component:
                 return _map.TryGetValue(value, out object? twin) ? twin : value;
             case Array array:
-                var arrayCopy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var arrayCopy = (Array)array.Clone();
                 for (int i = 0; i < array.Length; i++)
                 {
                     arrayCopy.SetValue(Remap(array.GetValue(i)), i);
                 }
 
                 return arrayCopy;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+            case IList list when IsList(value):
+                var listCopy = NewList(value.GetType(), list.Count);
                 foreach (object? item in list)
                 {
                     listCopy.Add(Remap(item));
@@ -124,7 +144,15 @@ public sealed class ObjectCloner
         }
     }
 
-    private FieldInfo[] FieldsOf(Type type)
+    // Only for a list the fresh component does not hold (null or shared in its initialiser, or inside an array
+    // or another list): compiled ahead of time, that list type must be one the compiler has seen.
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The list types of the game's components are filled in place; see CopyFields.")]
+    private static IList NewList(Type type, int capacity) =>
+        (IList)Activator.CreateInstance(type, capacity)!;
+
+    // Every type up the chain is a component, and the annotation on Component keeps the fields of all of them.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types of a component are components (or Component itself, where the walk stops).")]
+    private FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         if (_fieldsByType.TryGetValue(type, out FieldInfo[]? cached))
         {

@@ -76,6 +76,7 @@ public sealed class SceneManager
 
         old.IsLoaded = false;
         objects.ProcessDestroys();
+        _runtime.Resources.UnloadUnusedPictures();
 
         var scene = new Scene(name, _nextHandle++);
         ActiveScene = scene;

@@ -15,8 +15,6 @@ public sealed class Preferences
     /// <summary>Added to the name of a file that could not be read, before its UTC time stamp.</summary>
     public const string UnreadableSuffix = ".unreadable-";
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
-
     private readonly SortedDictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly EngineLog? _log;
     private string? _lastSaveProblem;
@@ -50,7 +48,7 @@ public sealed class Preferences
         try
         {
             string json = Utf8Text.ReadFile(filePath);
-            Dictionary<string, string>? values = JsonSerializer.Deserialize<Dictionary<string, string>>(json);
+            Dictionary<string, string>? values = JsonSerializer.Deserialize(json, PreferencesJson.Default.DictionaryStringString);
             if (values is null)
             {
                 throw new JsonException("The preferences file holds no object.");
@@ -161,7 +159,7 @@ public sealed class Preferences
                 throw new IOException("a folder is in the way of the file");
             }
 
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(_values, WriteOptions));
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(_values, PreferencesJson.Default.SortedDictionaryStringString));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

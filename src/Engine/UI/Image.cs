@@ -77,7 +77,7 @@ public sealed class Image : Graphic
             return;
         }
 
-        ITexture? texture = _sprite.Texture.DeviceTexture;
+        ITexture? texture = _sprite.Texture.DrawTexture;
         if (_type == ImageType.Sliced && _border != Vector4.Zero)
         {
             AppendSliced(drawer, texture, rt, rect, tint);

@@ -138,7 +138,7 @@ public static class RecordJson
         }
     }
 
-    private static (int Depth, int Token) DeclarationKey(JsonPropertyInfo property)
+    private static (int Depth, int Index) DeclarationKey(JsonPropertyInfo property)
     {
         var field = (FieldInfo)property.AttributeProvider!;
         int depth = 0;
@@ -147,6 +147,9 @@ public static class RecordJson
             depth++;
         }
 
-        return (depth, field.MetadataToken);
+        // Reflection lists a type's own fields as declared. (Metadata tokens said the same, but code compiled
+        // ahead of time has none.)
+        FieldInfo[] declared = field.DeclaringType!.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        return (depth, Array.IndexOf(declared, field));
     }
 }

@@ -26,14 +26,12 @@ internal sealed class GameWindow : IDisposable
     public GameWindow(int width, int height, string dataFolder)
     {
         _display = new VirtualDisplay(width, height);
-        var start = new ProcessStartInfo(ChildPrograms.DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        ProcessStartInfo start = ChildPrograms.StartInfo(Repository.Game);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
         start.Environment["DISPLAY"] = _display.Name;
-        foreach (string arg in new[] { Repository.Built(Path.Combine("src", "Plumvale"), "Plumvale"), "--data-dir", dataFolder, "--size", $"{width}x{height}", "--mute" })
+        foreach (string arg in new[] { "--data-dir", dataFolder, "--size", $"{width}x{height}", "--mute" })
         {
             start.ArgumentList.Add(arg);
         }

@@ -7,7 +7,8 @@ internal static class BuildOutput
 {
     public static string RepositoryRoot => Repository.Root;
 
-    public static string Game => Repository.Built(Path.Combine("src", "Plumvale"), "Plumvale");
+    /// <summary>The game's build, or the published executable PLUMVALE_GAME names.</summary>
+    public static string Game => Repository.Game;
 
     public static string GameFolder => Path.GetDirectoryName(Game)!;
 

@@ -27,7 +27,7 @@ internal sealed record ChildResult(int ExitCode, string Output, string Errors)
     }
 }
 
-/// <summary>Runs a .NET program as a child process with a chosen environment.</summary>
+/// <summary>Runs a .NET program (or a native executable, such as the published game) as a child process with a chosen environment.</summary>
 internal static class ChildRun
 {
     // Only a guard against a hung child; no test depends on how long anything takes.
@@ -39,14 +39,11 @@ internal static class ChildRun
         IReadOnlyDictionary<string, string?>? environment = null,
         string? workingDirectory = null)
     {
-        var start = new ProcessStartInfo(ChildPrograms.DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
-        };
-        start.ArgumentList.Add(assembly);
+        ProcessStartInfo start = ChildPrograms.StartInfo(assembly);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        start.WorkingDirectory = workingDirectory ?? Path.GetTempPath();
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
