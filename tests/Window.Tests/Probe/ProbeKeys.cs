@@ -95,6 +95,7 @@ internal static class ProbeKeys
         runtime.Step(Frame);
         Console.WriteLine($"scene={runtime.Scenes.ActiveScene.Name}");
         Console.WriteLine($"focus={runtime.Focus.Current?.Name}");
+        Console.WriteLine($"stats={g.LastFrameStats.DrawCalls},{g.LastFrameStats.TextureBinds},{g.LastFrameStats.Quads}");
         string pictures = Path.Combine(data, "Pictures");
         Console.WriteLine($"pictures={(Directory.Exists(pictures) ? Directory.GetFiles(pictures).Length : 0)}");
         Console.WriteLine($"slowest-key-frame-ms={_slowestKeyFrame.ToString("0", CultureInfo.InvariantCulture)}");
