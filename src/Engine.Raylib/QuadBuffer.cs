@@ -22,14 +22,13 @@ internal sealed unsafe class QuadBuffer : IDisposable
     public const int SegmentQuads = 16384;
 
     /// <summary>Quads the buffer grows to before it is drawn and filled again from the start.</summary>
-    public const int DefaultLimit = 4 * SegmentQuads;
+    public const int Limit = 4 * SegmentQuads;
 
     private const int FirstCapacity = 4096;
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
     private const int QuadBytes = 4 * Vertex.Size;
 
-    private readonly int _limit;
     private readonly uint _shader;
     private readonly int _mvpLocation;
     private readonly int _colourLocation;
@@ -51,11 +50,9 @@ internal sealed unsafe class QuadBuffer : IDisposable
     private int _runCount;
     private bool _disposed;
 
-    /// <param name="limit">Quads held before a refill; a multiple of <see cref="SegmentQuads"/> or smaller.</param>
-    public QuadBuffer(int limit = DefaultLimit)
+    public QuadBuffer()
     {
-        _limit = limit;
-        _capacity = Math.Min(FirstCapacity, limit);
+        _capacity = FirstCapacity;
         _vertices = (Vertex*)NativeMemory.Alloc((nuint)_capacity, QuadBytes);
 
         _shader = Rlgl.GetShaderIdDefault();
@@ -94,7 +91,7 @@ internal sealed unsafe class QuadBuffer : IDisposable
         bool split = false;
         if (_count == _capacity)
         {
-            if (_capacity < _limit)
+            if (_capacity < Limit)
             {
                 Grow();
             }
@@ -220,7 +217,7 @@ internal sealed unsafe class QuadBuffer : IDisposable
 
     private void Grow()
     {
-        _capacity = Math.Min(_capacity * 2, _limit);
+        _capacity = Math.Min(_capacity * 2, Limit);
         _vertices = (Vertex*)NativeMemory.Realloc(_vertices, (nuint)_capacity * QuadBytes);
     }
 

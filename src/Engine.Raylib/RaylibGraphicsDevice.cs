@@ -43,7 +43,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
     private Color _tint = new(-1f, -1f, -1f, -1f);
     private uint _premultiplied;
 
-    internal RaylibGraphicsDevice(int quadLimit = QuadBuffer.DefaultLimit) => _quads = new QuadBuffer(quadLimit);
+    internal RaylibGraphicsDevice() => _quads = new QuadBuffer();
 
     public FrameStats LastFrameStats { get; private set; }
 
