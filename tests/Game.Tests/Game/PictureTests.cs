@@ -32,6 +32,11 @@ public sealed class PictureTests
     private static void TakePicture(GameSession game)
     {
         game.Harness.Tap(GameScene.Names.Camera);
+        WaitForPictures(game);
+    }
+
+    private static void WaitForPictures(GameSession game)
+    {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (game.Controller.PicturesInProgress > 0)
         {
@@ -51,19 +56,22 @@ public sealed class PictureTests
         using GameSession game = Finished(width, height);
         Assert.True(game.Button(GameScene.Names.Camera).IsShowing);
 
-        TakePicture(game);
+        game.Harness.Tap(GameScene.Names.Camera);
 
-        string picture = Assert.Single(Pictures(game));
-        Assert.Matches(@"^Plumvale \d{4}-\d\d-\d\d \d\d\.\d\d\.\d\d\.png$", Path.GetFileName(picture));
-        DecodedImage decoded = ImageDecoder.Decode(File.ReadAllBytes(picture))!;
-        Assert.Equal((1920, 1080), (decoded.Width, decoded.Height));
-
-        // The same world drawn again now: the pieces bob a little, so compare coarse blocks.
+        // The same world drawn again straight after the tap, before the frames that wait for the file: how
+        // many of those there are depends on how busy the machine is, and the world moves on meanwhile. The
+        // pieces bob a little even so, so compare coarse blocks.
         RgbaPicture now;
         using (game.Runtime.Enter())
         {
             now = game.Runtime.Renderer.RenderWorldPicture(1920, 1080)!;
         }
+
+        WaitForPictures(game);
+        string picture = Assert.Single(Pictures(game));
+        Assert.Matches(@"^Plumvale \d{4}-\d\d-\d\d \d\d\.\d\d\.\d\d\.png$", Path.GetFileName(picture));
+        DecodedImage decoded = ImageDecoder.Decode(File.ReadAllBytes(picture))!;
+        Assert.Equal((1920, 1080), (decoded.Width, decoded.Height));
 
         Assert.True(MaxBlockDifference(decoded.Pixels, now.Pixels) < 40, "the saved picture is not the world as drawn");
 
