@@ -10,8 +10,6 @@ namespace Engine.Rendering;
 /// </summary>
 internal sealed class AwaitedTextures
 {
-    private static readonly Comparison<Texture2D> BySize = static (a, b) => ((long)a.Width * a.Height).CompareTo((long)b.Width * b.Height);
-
     private readonly List<Texture2D> _textures = new();
 
     public bool IsEmpty => _textures.Count == 0;
@@ -26,8 +24,6 @@ internal sealed class AwaitedTextures
             return;
         }
 
-        // Smallest first: their decodes end first, so they go up while the larger ones are still decoding.
-        _textures.Sort(BySize);
         foreach (Texture2D texture in _textures)
         {
             _ = texture.DeviceTexture;
