@@ -24,6 +24,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
     private readonly DrawCallCounter _counter = new();
     private readonly NullTerminatedText _text = new();
     private readonly QuadBuffer _quads;
+    private MipmapUpload? _mipmapUpload;
+    private bool _mipmapUploadLooked;
     private int _frameWidth;
     private int _frameHeight;
     private bool _inFrame;
@@ -81,7 +83,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
                 Mipmaps = levelCount,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            native = LoadTextureFromImage(image);
+            // Levels made on the worker go up through GL itself, so the driver keeps one copy of them.
+            uint id = levelCount > 1 ? MipmapUploader()?.Create(width, height, pixels, levelCount) ?? 0 : 0;
+            native = id != 0
+                ? new Raylib_cs.Texture2D { Id = id, Width = width, Height = height, Mipmaps = levelCount, Format = PixelFormat.UncompressedR8G8B8A8 }
+                : LoadTextureFromImage(image);
         }
 
         if (native.Id == 0)
@@ -99,6 +105,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IOffscreenDev
         var texture = new RaylibTexture(native);
         _textures.Add(texture);
         return texture;
+    }
+
+    private MipmapUpload? MipmapUploader()
+    {
+        if (!_mipmapUploadLooked)
+        {
+            _mipmapUploadLooked = true;
+            _mipmapUpload = MipmapUpload.TryLoad();
+        }
+
+        return _mipmapUpload;
     }
 
     public void DestroyTexture(ITexture texture)

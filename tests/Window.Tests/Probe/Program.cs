@@ -11,6 +11,7 @@ namespace WindowProbe;
 /// "scene PNG CONTENT" draws <see cref="ProbeScene"/> through the whole engine and writes it;
 /// "decorate PNG CONTENT" photographs the busiest decorating scene (<see cref="ProbeDecorate"/>);
 /// "quads PNG FONT" draws more quads than the device's vertex buffer holds, with clips and text (<see cref="ProbeQuads"/>);
+/// "mipmaps PNG" draws pictures uploaded with their mipmap levels, each level a colour (<see cref="ProbeMipmaps"/>);
 /// "game PNG CONTENT WxH VIEW DATA [FEED]" photographs one view of the real game (<see cref="ProbeGame"/>);
 /// "audio WAV CORRUPT" exercises the sound device; "awake FRAMES" runs a window that asks to keep the screen
 /// awake; "keys PNG CONTENT WxH DATA SCRIPT" plays the real game by a script of keys (<see cref="ProbeKeys"/>);
@@ -30,6 +31,7 @@ internal static class Program
                 3 when args[0] == "scene" => ProbeScene.Run(args[1], args[2]),
                 3 when args[0] == "decorate" => ProbeDecorate.Run(args[1], args[2]),
                 3 when args[0] == "quads" => ProbeQuads.Run(args[1], args[2]),
+                2 when args[0] == "mipmaps" => ProbeMipmaps.Run(args[1]),
                 2 when args[0] == "awake" => Awake(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)),
                 4 when args[0] == "picture" => Picture(args[1], args[2], args[3]),
                 6 when args[0] == "keys" => ProbeKeys.Run(args[1], args[2], args[3], args[4], args[5]),
@@ -47,7 +49,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | scene OUT.png CONTENT | decorate OUT.png CONTENT | quads OUT.png FONT | game OUT.png CONTENT WxH VIEW DATA [FEED] | audio CLIP.wav CORRUPT.wav | awake FRAMES | picture WINDOW.png HEADLESS.png SHOT.png | keys OUT.png CONTENT WxH DATA SCRIPT");
+        Console.Error.WriteLine("usage: WindowProbe draw OUT.png FONT.ttf | scene OUT.png CONTENT | decorate OUT.png CONTENT | quads OUT.png FONT | mipmaps OUT.png | game OUT.png CONTENT WxH VIEW DATA [FEED] | audio CLIP.wav CORRUPT.wav | awake FRAMES | picture WINDOW.png HEADLESS.png SHOT.png | keys OUT.png CONTENT WxH DATA SCRIPT");
         return 2;
     }
 
