@@ -187,7 +187,7 @@ public sealed class ResourceAtlasTests : IDisposable
     }
 
     [Fact]
-    public void APictureAskedForAfterItsFamilysPageWasDrawn_goesOntoANewPage_withItsOwnPixels()
+    public void APictureAskedForAfterItsFamilysPageWentUp_joinsThatPage_whichIsMadeAgainWithBoth()
     {
         AddPicture("candy/_1", 6, 4, 255, 0, 0);
         AddPicture("candy/_2", 6, 4, 0, 255, 0);
@@ -198,6 +198,8 @@ public sealed class ResourceAtlasTests : IDisposable
             new GameObject("A").AddComponent<SpriteRenderer>().Sprite = early;
         });
         _runtime!.Step(1 / 60f);
+        int live = _backend.Graphics.LiveTextureCount;
+        var first = (HeadlessTexture)early!.Texture.DeviceTexture!;
 
         Sprite late = _runtime.Resources.Load<Sprite>("candy/_2")!;
         using (_runtime.Enter())
@@ -207,10 +209,32 @@ public sealed class ResourceAtlasTests : IDisposable
 
         _runtime.Step(1 / 60f);
 
-        Assert.NotSame(early!.Texture, late.Texture);
+        // One page for both, drawn in one bind; the page drawn before was freed when the new one went up.
+        Assert.Same(early.Texture, late.Texture);
         var page = (HeadlessTexture)late.Texture.DeviceTexture!;
+        Assert.NotSame(first, page);
+        Assert.Equal((page.Width, page.Height), (late.Texture.Width, late.Texture.Height));
+        Assert.Equal([255, 0, 0, 255], PixelAt(page, (int)early.Rect.X + 5, (int)early.Rect.Y + 3));
         Assert.Equal([0, 255, 0, 255], PixelAt(page, (int)late.Rect.X + 5, (int)late.Rect.Y + 3));
-        Assert.Equal(2, _backend.Graphics.LastFrameStats.TextureBinds);
+        Assert.Equal(1, _backend.Graphics.LastFrameStats.TextureBinds);
+        Assert.Equal(live, _backend.Graphics.LiveTextureCount);
+    }
+
+    [Fact]
+    public void APageMadeAgainButFreedBeforeItIsDrawn_freesTheTextureItReplaced()
+    {
+        AddPicture("candy/_1", 6, 4, 255, 0, 0);
+        AddPicture("candy/_2", 6, 4, 0, 255, 0);
+        Open(() => new GameObject("A").AddComponent<SpriteRenderer>().Sprite = _runtime!.Resources.Load<Sprite>("candy/_1"));
+        _runtime!.Step(1 / 60f);
+        int live = _backend.Graphics.LiveTextureCount;
+        _runtime.Resources.Load<Sprite>("candy/_2");
+
+        _runtime.Scenes.Register("Empty", _ => new GameObject("Main Camera").AddComponent<Camera>());
+        _runtime.Scenes.LoadScene("Empty");
+        _runtime.Step(1 / 60f);
+
+        Assert.Equal(live - 1, _backend.Graphics.LiveTextureCount);
     }
 
     [Fact]

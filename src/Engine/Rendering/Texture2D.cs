@@ -15,6 +15,7 @@ public sealed class Texture2D
     private PendingUpload? _pending;
     private AwaitedTextures? _awaits;
     private AwaitedTexture? _awaited;
+    private ITexture? _superseded;
 
     public Texture2D(string name, int width, int height, ITexture? deviceTexture)
     {
@@ -41,6 +42,11 @@ public sealed class Texture2D
                 _pending = null;
                 _awaited = null;
                 _device = pending.Finish();
+                if (_superseded != null)
+                {
+                    pending.Destroy(_superseded);
+                    _superseded = null;
+                }
             }
 
             return _device;
@@ -48,6 +54,7 @@ public sealed class Texture2D
 
         internal set
         {
+            DropSuperseded();
             _pending?.Discard();
             _pending = null;
             _awaited = null;
@@ -86,12 +93,40 @@ public sealed class Texture2D
         Height = height;
     }
 
+    /// <summary>
+    /// Makes the pixels again from <paramref name="pending"/> when next drawn (an atlas page that took a new
+    /// picture after it went up); the texture drawn so far is freed once the new one is up.
+    /// </summary>
+    internal void Remake(PendingUpload pending, AwaitedTextures? awaits)
+    {
+        if (_pending != null)
+        {
+            // Still to be made: it will be made with what the page holds by then.
+            return;
+        }
+
+        _superseded = _device;
+        _device = null;
+        WaitForUpload(pending, awaits);
+    }
+
     /// <summary>Forgets a decode not uploaded yet (the texture is being unloaded).</summary>
     internal void DropPending()
     {
+        DropSuperseded();
         _pending?.Discard();
         _pending = null;
         _awaited = null;
+    }
+
+    private void DropSuperseded()
+    {
+        if (_superseded != null && _pending != null)
+        {
+            _pending.Destroy(_superseded);
+        }
+
+        _superseded = null;
     }
 
     private ITexture? Await()

@@ -76,6 +76,9 @@ internal sealed class PendingUpload
         return _device.CreateTexture(ready.Width, ready.Height, levels.Span, MipChain.LevelCount(ready.Width, ready.Height));
     }
 
+    /// <summary>Frees a device texture this picture replaces.</summary>
+    public void Destroy(ITexture texture) => _device.DestroyTexture(texture);
+
     /// <summary>Gives up the upload; the pixels are freed when the worker has finished with them.</summary>
     public void Discard() => Take()?.ContinueWith(static done => done.Result.Levels?.Dispose(), TaskScheduler.Default);
 

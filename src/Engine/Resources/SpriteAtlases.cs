@@ -9,10 +9,10 @@ namespace Engine.Resources;
 /// pictures with the same ending across folders ("candy/_3" and "eggs/_7" are pieces; "candy/_3_thumb" and
 /// "bg/_2_thumb" are thumbnails), and named ones by folder ("ui/btn_back" with "ui/tab_bg"). Only pictures no
 /// side of which is over <see cref="MaxSide"/> are packed: they are drawn near their size, where the few mipmap
-/// levels the padding keeps clean are all that is read. A picture goes onto its family's open page when it is
-/// first asked for, so a page holds what a scene asks for, not the whole family. A page takes pictures until a
-/// frame first draws it; then it is composed on worker threads and uploaded before that frame goes to the
-/// device, and later pictures of the family start a new page.
+/// levels the padding keeps clean are all that is read. A picture goes onto its family's page when it is first
+/// asked for, so a page holds what a scene asks for, not the whole family. A page is composed on worker threads
+/// when a frame first draws it and uploaded before that frame goes to the device; a picture asked for after
+/// that joins it all the same, and the page is made again, larger, when next drawn. A full page starts another.
 /// </summary>
 public sealed class SpriteAtlases
 {
@@ -116,11 +116,21 @@ public sealed class SpriteAtlases
         if (!_placed.TryGetValue(path, out (PageTexture Page, AtlasLayout.Region Region) place))
         {
             AtlasLayout.Region region = default;
-            if (!_open.TryGetValue(picture.Family, out PageTexture? page) || !page.TakesPictures
-                || !page.Layout.TryAdd(path, picture.Width, picture.Height, out region))
+            if (_open.TryGetValue(picture.Family, out PageTexture? page) && page.Texture.IsDecoding)
+            {
+                // Never add to a page while a worker composes it.
+                _ = page.Texture.DeviceTexture;
+            }
+
+            if (page is null || !page.Layout.TryAdd(path, picture.Width, picture.Height, out region))
             {
                 page = OpenPage(picture.Family, device, log, awaits);
                 page.Layout.TryAdd(path, picture.Width, picture.Height, out region);
+            }
+            else if (!page.Texture.IsPending)
+            {
+                // Up already: made again, larger, when next drawn, so one scene's pictures keep sharing a page.
+                page.Texture.Remake(ComposeLater(page.Layout, page.Texture.Name, device, log), awaits);
             }
 
             page.Texture.Resize(page.Layout.Width, page.Layout.Height);
@@ -160,15 +170,16 @@ public sealed class SpriteAtlases
         return freed;
     }
 
+    // The page's size and pictures are read when its composing starts, after which it takes none until it is up.
+    private PendingUpload ComposeLater(AtlasLayout.Page layout, string name, IGraphicsDevice device, EngineLog log) =>
+        PendingUpload.DeferRun(name, () => (layout.Width, layout.Height), pixels => Compose(layout, pixels), device, log);
+
     private PageTexture OpenPage(string family, IGraphicsDevice device, EngineLog log, AwaitedTextures? awaits)
     {
         var layout = new AtlasLayout.Page(_nextIndex++);
         var texture = new Texture2D($"atlas {layout.Index} of {family}", 0, 0, null);
 
-        // The page's size is read when its composing starts, by which time it takes no more pictures.
-        texture.WaitForUpload(
-            PendingUpload.DeferRun(texture.Name, () => (layout.Width, layout.Height), pixels => Compose(layout, pixels), device, log),
-            awaits);
+        texture.WaitForUpload(ComposeLater(layout, texture.Name, device, log), awaits);
         var page = new PageTexture(family, layout, texture);
         _pages.Add(page);
         _open[family] = page;
@@ -296,9 +307,5 @@ public sealed class SpriteAtlases
         }
     }
 
-    private sealed record PageTexture(string Family, AtlasLayout.Page Layout, Texture2D Texture)
-    {
-        /// <summary>Still open: not yet being composed or uploaded.</summary>
-        public bool TakesPictures => Texture.IsPending && !Texture.IsDecoding;
-    }
+    private sealed record PageTexture(string Family, AtlasLayout.Page Layout, Texture2D Texture);
 }
