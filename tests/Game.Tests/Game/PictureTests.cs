@@ -58,27 +58,13 @@ public sealed class PictureTests
 
         game.Harness.Tap(GameScene.Names.Camera);
 
-        // The same world drawn again straight after the tap, before the frames that wait for the file: how
-        // many of those there are depends on how busy the machine is, and the world moves on meanwhile. The
-        // pieces bob a little even so, so compare coarse blocks.
-        RgbaPicture now;
+        // The world drawn again straight after the tap, as it is and without the pieces, before the frames
+        // that wait for the file: how many of those there are depends on how busy the machine is, and the
+        // pieces bob meanwhile.
+        RgbaPicture now, bare;
         using (game.Runtime.Enter())
         {
             now = game.Runtime.Renderer.RenderWorldPicture(1920, 1080)!;
-        }
-
-        WaitForPictures(game);
-        string picture = Assert.Single(Pictures(game));
-        Assert.Matches(@"^Plumvale \d{4}-\d\d-\d\d \d\d\.\d\d\.\d\d\.png$", Path.GetFileName(picture));
-        DecodedImage decoded = ImageDecoder.Decode(File.ReadAllBytes(picture))!;
-        Assert.Equal((1920, 1080), (decoded.Width, decoded.Height));
-
-        Assert.True(MaxBlockDifference(decoded.Pixels, now.Pixels) < 40, "the saved picture is not the world as drawn");
-
-        // And the pieces are in it: without them the world looks different where they are.
-        RgbaPicture bare;
-        using (game.Runtime.Enter())
-        {
             foreach (NVLGameDecor piece in game.Controller.Decors)
             {
                 piece.GameObject.SetActive(false);
@@ -87,7 +73,19 @@ public sealed class PictureTests
             bare = game.Runtime.Renderer.RenderWorldPicture(1920, 1080)!;
         }
 
-        Assert.True(MaxBlockDifference(decoded.Pixels, bare.Pixels) > 60, "the saved picture does not show the pieces");
+        WaitForPictures(game);
+        string picture = Assert.Single(Pictures(game));
+        Assert.Matches(@"^Plumvale \d{4}-\d\d-\d\d \d\d\.\d\d\.\d\d\.png$", Path.GetFileName(picture));
+        DecodedImage decoded = ImageDecoder.Decode(File.ReadAllBytes(picture))!;
+        Assert.Equal((1920, 1080), (decoded.Width, decoded.Height));
+
+        // A frame apart, the pieces have bobbed a little: coarse blocks.
+        Assert.True(MaxBlockDifference(decoded.Pixels, now.Pixels) < 40, "the saved picture is not the world as drawn");
+
+        // And the pieces are in it. Counted in pixels, not blocks: the pieces land at random along the bottom,
+        // and one that straddles blocks over grass of a like colour moves no block far. Three pieces change
+        // 10,000 to 24,000 pixels; a frame's bobbing under 200.
+        Assert.True(StronglyChangedPixels(decoded.Pixels, bare.Pixels) > 2000, "the saved picture does not show the pieces");
     }
 
     [Fact]
@@ -157,6 +155,21 @@ public sealed class PictureTests
     public void PictureNames_AreTheLocalDateAndTime()
     {
         Assert.Equal("Plumvale 2026-12-24 07.05.09", BasketPicture.Name(new DateTime(2026, 12, 24, 7, 5, 9)));
+    }
+
+    /// <summary>Pixels of which some colour channel differs by more than 60.</summary>
+    private static int StronglyChangedPixels(byte[] a, byte[] b)
+    {
+        int changed = 0;
+        for (int i = 0; i < a.Length; i += 4)
+        {
+            if (Math.Abs(a[i] - b[i]) > 60 || Math.Abs(a[i + 1] - b[i + 1]) > 60 || Math.Abs(a[i + 2] - b[i + 2]) > 60)
+            {
+                changed++;
+            }
+        }
+
+        return changed;
     }
 
     /// <summary>The largest difference of one channel between the average colours of 40 x 40 blocks.</summary>
