@@ -72,6 +72,38 @@ public sealed class ResourceAtlasTests : IDisposable
     }
 
     [Fact]
+    public void Page_takingPicturesOneByOne_staysCompact_whereShelvesLeftAThirdEmpty()
+    {
+        // Sixteen equal squares make a 4 x 4 page, not a strip as wide as a page can be.
+        var squares = new AtlasLayout.Page(0);
+        for (int i = 0; i < 16; i++)
+        {
+            Assert.True(squares.TryAdd($"s/_{i}", 144, 144, out _));
+        }
+
+        Assert.Equal((640, 640), (squares.Width, squares.Height));
+
+        // The menu's buttons and switches in the order it asks for them: filled left to right in shelves, a
+        // third of that page was empty (0.65 full).
+        (int Width, int Height)[] menu =
+        [
+            (160, 160), (200, 200), (240, 240), (160, 160), (160, 160), (160, 160), (160, 160), (160, 160), (160, 160),
+            (160, 160), (160, 160), (120, 120), (220, 100), (96, 96), (120, 120), (160, 160), (160, 160),
+        ];
+        var page = new AtlasLayout.Page(1);
+        long used = 0;
+        for (int i = 0; i < menu.Length; i++)
+        {
+            Assert.True(page.TryAdd($"ui/_{i}", menu[i].Width, menu[i].Height, out _));
+            used += (long)Padded(menu[i].Width) * Padded(menu[i].Height);
+        }
+
+        Assert.True(used / (double)((long)page.Width * page.Height) > 0.8, $"{page.Width} x {page.Height} holds {used} pixels");
+
+        static int Padded(int side) => (side + (2 * AtlasLayout.Padding) + AtlasLayout.Alignment - 1) / AtlasLayout.Alignment * AtlasLayout.Alignment;
+    }
+
+    [Fact]
     public void Blit_copiesThePicture_andRepeatsItsEdgesThroughThePadding()
     {
         // A 2 x 2 picture of four colours in a 20 x 20 page at (8, 8).

@@ -1,7 +1,8 @@
 namespace Engine.Resources;
 
 /// <summary>
-/// Where pictures go in atlas pages: shelves filled left to right, each picture with a border of
+/// Where pictures go in atlas pages: each where the page grows least (a skyline of the free space below the
+/// pictures placed so far), each picture with a border of
 /// <see cref="Padding"/> pixels that repeats its edge, so filtering near an edge (and in the first mipmap
 /// levels) never reads a neighbour. Places start on multiples of <see cref="Alignment"/>, so the first mipmap
 /// levels average the same pixels together as the picture's own texture would. A page takes pictures one at a
@@ -52,9 +53,8 @@ public sealed class AtlasLayout
 
     public sealed class Page(int index)
     {
-        private int _x;
-        private int _shelfY;
-        private int _shelfHeight;
+        // The page's top edge as seen from below: spans of x, each with the lowest free y under it, left to right.
+        private readonly List<(int X, int Y, int Width)> _skyline = [(0, 0, PageSide)];
 
         public int Index { get; } = index;
 
@@ -64,7 +64,11 @@ public sealed class AtlasLayout
 
         public List<Region> Regions { get; } = new();
 
-        /// <summary>Places a picture after the ones before it; false when the page has no room left for it.</summary>
+        /// <summary>
+        /// Places a picture where the page's size (width times height, what its texture costs) grows least,
+        /// leaning towards square pages (a long strip leaves long gaps beside the next tall picture), without
+        /// moving the pictures before it; false when the page has no room left for it.
+        /// </summary>
         public bool TryAdd(string path, int width, int height, out Region region)
         {
             region = default;
@@ -74,27 +78,108 @@ public sealed class AtlasLayout
             }
 
             int w = Aligned(width + (2 * Padding)), h = Aligned(height + (2 * Padding));
-            int x = _x, shelfY = _shelfY, shelfHeight = _shelfHeight;
-            if (x + w > PageSide)
+            long bestScore = long.MaxValue, bestSide = long.MaxValue;
+            int bestX = -1, bestY = 0;
+            for (int i = 0; i < _skyline.Count && _skyline[i].X + w <= PageSide; i++)
             {
-                shelfY += shelfHeight;
-                x = 0;
-                shelfHeight = 0;
+                int x = _skyline[i].X;
+                int y = RestingY(i, x + w);
+                if (y + h > PageSide)
+                {
+                    continue;
+                }
+
+                long pageWidth = Math.Max(Width, x + w), pageHeight = Math.Max(Height, y + h);
+                long lopsided = pageWidth - pageHeight;
+                long score = (pageWidth * pageHeight) + (lopsided * lopsided / 4);
+                long side = Math.Max(pageWidth, pageHeight);
+                if (score < bestScore || (score == bestScore && (side < bestSide || (side == bestSide && y < bestY))))
+                {
+                    (bestScore, bestSide, bestX, bestY) = (score, side, x, y);
+                }
             }
 
-            if (shelfY + h > PageSide)
+            if (bestX < 0)
             {
                 return false;
             }
 
-            region = new Region(path, x + Padding, shelfY + Padding, width, height);
+            region = new Region(path, bestX + Padding, bestY + Padding, width, height);
             Regions.Add(region);
-            Width = Math.Max(Width, x + w);
-            Height = Math.Max(Height, shelfY + h);
-            _x = x + w;
-            _shelfY = shelfY;
-            _shelfHeight = Math.Max(shelfHeight, h);
+            Width = Math.Max(Width, bestX + w);
+            Height = Math.Max(Height, bestY + h);
+            Raise(bestX, w, bestY + h);
             return true;
+        }
+
+        // The lowest y at which something standing on span i and reaching to right clears every span below it.
+        private int RestingY(int i, int right)
+        {
+            int y = 0;
+            for (int j = i; j < _skyline.Count && _skyline[j].X < right; j++)
+            {
+                y = Math.Max(y, _skyline[j].Y);
+            }
+
+            return y;
+        }
+
+        // The skyline after a picture took [x, x + w) up to y.
+        private void Raise(int x, int w, int y)
+        {
+            int right = x + w;
+            var next = new List<(int X, int Y, int Width)>(_skyline.Count + 2);
+            bool added = false;
+            foreach ((int sx, int sy, int sw) in _skyline)
+            {
+                int end = sx + sw;
+                if (end <= x || sx >= right)
+                {
+                    if (!added && sx >= right)
+                    {
+                        next.Add((x, y, w));
+                        added = true;
+                    }
+
+                    next.Add((sx, sy, sw));
+                    continue;
+                }
+
+                if (sx < x)
+                {
+                    next.Add((sx, sy, x - sx));
+                }
+
+                if (!added)
+                {
+                    next.Add((x, y, w));
+                    added = true;
+                }
+
+                if (end > right)
+                {
+                    next.Add((right, sy, end - right));
+                }
+            }
+
+            if (!added)
+            {
+                next.Add((x, y, w));
+            }
+
+            _skyline.Clear();
+            foreach ((int X, int Y, int Width) span in next)
+            {
+                int last = _skyline.Count - 1;
+                if (last >= 0 && _skyline[last].Y == span.Y && _skyline[last].X + _skyline[last].Width == span.X)
+                {
+                    _skyline[last] = (_skyline[last].X, span.Y, _skyline[last].Width + span.Width);
+                }
+                else
+                {
+                    _skyline.Add(span);
+                }
+            }
         }
     }
 
