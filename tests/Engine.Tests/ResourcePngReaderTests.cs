@@ -162,15 +162,15 @@ public sealed class ResourcePngReaderTests
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8;
         header[9] = colour;
-        Chunk(png, "IHDR", header);
-        Chunk(png, "tEXt", Encoding.ASCII.GetBytes("Comment\0between chunks"));
+        TestMedia.WritePngChunk(png, "IHDR", header);
+        TestMedia.WritePngChunk(png, "tEXt", Encoding.ASCII.GetBytes("Comment\0between chunks"));
         byte[] data = raw.ToArray();
         for (int at = 0; at < data.Length; at += chunkSize)
         {
-            Chunk(png, "IDAT", data[at..Math.Min(data.Length, at + chunkSize)]);
+            TestMedia.WritePngChunk(png, "IDAT", data[at..Math.Min(data.Length, at + chunkSize)]);
         }
 
-        Chunk(png, "IEND", []);
+        TestMedia.WritePngChunk(png, "IEND", []);
         return png.ToArray();
     }
 
@@ -179,31 +179,5 @@ public sealed class ResourcePngReaderTests
         int p = a + b - c;
         int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        s.Write(word);
-        byte[] typed = [.. Encoding.ASCII.GetBytes(type), .. data];
-        s.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc(typed));
-        s.Write(word);
-    }
-
-    private static uint Crc(byte[] bytes)
-    {
-        uint crc = 0xFFFFFFFF;
-        foreach (byte b in bytes)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
-            }
-        }
-
-        return ~crc;
     }
 }

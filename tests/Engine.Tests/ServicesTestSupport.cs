@@ -205,7 +205,8 @@ internal static class TestMedia
         return png.ToArray();
     }
 
-    private static void WritePngChunk(Stream s, string type, byte[] data)
+    /// <summary>One PNG chunk: length, type, data and the CRC over type and data.</summary>
+    public static void WritePngChunk(Stream s, string type, byte[] data)
     {
         var length = new byte[4];
         BinaryPrimitives.WriteInt32BigEndian(length, data.Length);
