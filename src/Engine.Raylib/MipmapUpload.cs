@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Engine.Resources;
 
 namespace Engine.Raylib;
 
@@ -66,8 +67,8 @@ internal sealed unsafe class MipmapUpload
         long offset = 0;
         for (int level = 0; level < levelCount; level++)
         {
-            int w = Math.Max(1, width >> level);
-            int h = Math.Max(1, height >> level);
+            int w = MipChain.LevelSide(width, level);
+            int h = MipChain.LevelSide(height, level);
             _texImage2D(Texture2D, level, Rgba8, w, h, 0, Rgba, UnsignedByte, levels + offset);
             offset += (long)w * h * 4;
         }
