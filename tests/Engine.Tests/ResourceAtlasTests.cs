@@ -219,7 +219,66 @@ public sealed class ResourceAtlasTests : IDisposable
     }
 
     [Fact]
-    public void APictureAskedForAfterItsFamilysPageWentUp_joinsThatPage_whichIsMadeAgainWithBoth()
+    public void APage_holdsWhatIsDrawn_andAPanelShownLaterJoinsIt_inOneRemake()
+    {
+        AddPicture("ui/play", 100, 100, 1, 0, 0);
+        AddPicture("ui/close", 100, 100, 2, 0, 0);
+        AddPicture("ui/back", 100, 100, 3, 0, 0);
+        for (int i = 0; i < 5; i++)
+        {
+            AddPicture($"ui/never_{i}", 100, 100, 9, 9, 9);
+        }
+
+        Sprite? play = null, close = null, back = null;
+        var neverShown = new List<Sprite>();
+        GameObject? panel = null;
+        Open(() =>
+        {
+            play = _runtime!.Resources.Load<Sprite>("ui/play");
+            close = _runtime.Resources.Load<Sprite>("ui/close");
+            back = _runtime.Resources.Load<Sprite>("ui/back");
+            for (int i = 0; i < 5; i++)
+            {
+                neverShown.Add(_runtime.Resources.Load<Sprite>($"ui/never_{i}")!);
+            }
+
+            new GameObject("Play").AddComponent<SpriteRenderer>().Sprite = play;
+            panel = new GameObject("Panel");
+            panel.AddComponent<SpriteRenderer>().Sprite = close;
+            var backButton = new GameObject("Back");
+            backButton.AddComponent<SpriteRenderer>().Sprite = back;
+            backButton.Transform.SetParent(panel.Transform);
+            panel.SetActive(false);
+        });
+        _runtime!.Step(1 / 60f);
+
+        // Only the drawn picture is on the page; the hidden ones have no place yet, yet know their size.
+        var first = (HeadlessTexture)play!.Texture.DeviceTexture!;
+        Assert.Equal((120, 120), (first.Width, first.Height));
+        Assert.Null(close!.PlacedTexture);
+        Assert.Equal(new System.Numerics.Vector2(1f, 1f), close.WorldSize);
+
+        // The panel opens: its pictures join the page together, drawn in a single bind; the one never shown stays off it.
+        panel!.SetActive(true);
+        _runtime.Step(1 / 60f);
+        var page = (HeadlessTexture)play.Texture.DeviceTexture!;
+        Assert.Equal(1, _backend.Graphics.LastFrameStats.TextureBinds);
+        Assert.True(first.IsDestroyed);
+        Assert.All(neverShown, never => Assert.Null(never.PlacedTexture));
+        Assert.True(page.Width * page.Height <= 240 * 240, $"a {page.Width} x {page.Height} page for three pictures");
+        byte shade = 1;
+        foreach (Sprite sprite in new[] { play, close, back! })
+        {
+            Assert.Same(page, sprite.Texture.DeviceTexture);
+            Assert.Equal([shade++, 0, 0, 255], PixelAt(page, (int)sprite.Rect.X + 50, (int)sprite.Rect.Y + 50));
+        }
+
+        _runtime.Step(1 / 60f);
+        Assert.Same(page, play.Texture.DeviceTexture);
+    }
+
+    [Fact]
+    public void APictureFirstDrawnAfterItsFamilysPageWentUp_joinsThatPage_whichIsMadeAgainWithBoth_inOneBind()
     {
         AddPicture("candy/_1", 6, 4, 255, 0, 0);
         AddPicture("candy/_2", 6, 4, 0, 255, 0);
@@ -241,7 +300,8 @@ public sealed class ResourceAtlasTests : IDisposable
 
         _runtime.Step(1 / 60f);
 
-        // One page for both, drawn in one bind; the page drawn before was freed when the new one went up.
+        // One page for both, drawn in one bind, although the first quad was listed before the second picture
+        // joined (the headless device refuses a destroyed texture); the page drawn before was freed.
         Assert.Same(early.Texture, late.Texture);
         var page = (HeadlessTexture)late.Texture.DeviceTexture!;
         Assert.NotSame(first, page);
@@ -318,6 +378,9 @@ public sealed class ResourceAtlasTests : IDisposable
             kept = _runtime!.Resources.Load<Sprite>("candy/_1");
             dropped = _runtime.Resources.Load<Sprite>("candy/_2");
             new GameObject("A").AddComponent<SpriteRenderer>().Sprite = kept;
+
+            // Reading its region places it, as drawing it would.
+            _ = dropped!.Rect;
         });
         _runtime!.Step(1 / 60f);
         _runtime.Resources.UnloadUnused();

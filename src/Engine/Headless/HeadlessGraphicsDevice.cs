@@ -180,6 +180,12 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice, IOffscreenDevice
 
     private void Use(object texture)
     {
+        if (texture is HeadlessTexture { IsDestroyed: true } destroyed)
+        {
+            // A real device would draw garbage or nothing; tests should hear of it.
+            throw new InvalidOperationException($"A {destroyed.Width} x {destroyed.Height} texture was drawn after it was destroyed.");
+        }
+
         if (!ReferenceEquals(texture, _boundTexture))
         {
             _boundTexture = texture;

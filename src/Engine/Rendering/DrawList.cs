@@ -148,8 +148,11 @@ public sealed class DrawList
         d.Tint = tint;
     }
 
-    /// <summary>Puts each stand-in's device texture (uploaded by now) in the records that hold the stand-in.</summary>
-    internal void ReplaceAwaited()
+    /// <summary>
+    /// Puts each stand-in's device texture (uploaded by now) in the records that hold the stand-in, and each
+    /// replaced page's new device texture in the records that hold its old one.
+    /// </summary>
+    internal void ReplaceAwaited(List<Replacement> replaced)
     {
         Span<DrawRecord> records = _records.AsSpan(0, Count);
         for (int i = 0; i < records.Length; i++)
@@ -157,6 +160,15 @@ public sealed class DrawList
             if (records[i].Resource is AwaitedTexture awaited)
             {
                 records[i].Resource = awaited.Owner.DeviceTexture;
+                continue;
+            }
+
+            foreach (Replacement r in replaced)
+            {
+                if (ReferenceEquals(records[i].Resource, r.Old))
+                {
+                    records[i].Resource = r.Owner.DeviceTexture;
+                }
             }
         }
 

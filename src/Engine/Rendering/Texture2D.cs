@@ -44,7 +44,16 @@ public sealed class Texture2D
                 _device = pending.Finish();
                 if (_superseded != null)
                 {
-                    pending.Destroy(_superseded);
+                    // Quads listed before the page was made again are moved onto the new one first.
+                    if (_awaits != null)
+                    {
+                        _awaits.Superseded(_superseded, this, pending);
+                    }
+                    else
+                    {
+                        pending.Destroy(_superseded);
+                    }
+
                     _superseded = null;
                 }
             }
@@ -70,6 +79,9 @@ public sealed class Texture2D
 
     /// <summary>Decoding in the background (or waiting to be drawn first) and not uploaded yet.</summary>
     internal bool IsPending => _pending != null;
+
+    /// <summary>Starts the decode of a picture waiting to be uploaded, unless it has started.</summary>
+    internal void BeginDecoding() => _pending?.Begin();
 
     /// <summary>Whether its pixels are being (or have been) decoded, for a picture not uploaded yet.</summary>
     internal bool IsDecoding => _pending?.HasBegun == true;
@@ -138,7 +150,11 @@ public sealed class Texture2D
 
         if (_awaited is null)
         {
-            _pending!.Begin();
+            if (!_pending!.StartsAfterTheList)
+            {
+                _pending.Begin();
+            }
+
             _awaited = new AwaitedTexture(this);
             _awaits.Add(this);
         }

@@ -28,6 +28,12 @@ internal sealed class PendingUpload
     /// <summary>Whether the decode has started.</summary>
     public bool HasBegun => _work != null;
 
+    /// <summary>
+    /// Work whose size and contents are read when it starts (an atlas page, which takes pictures until then):
+    /// a frame starts it only once its whole list is built.
+    /// </summary>
+    public bool StartsAfterTheList { get; private init; }
+
     public static PendingUpload Start(string name, byte[] bytes, IGraphicsDevice device, EngineLog log) =>
         Defer(name, bytes, device, log).Begun();
 
@@ -44,7 +50,7 @@ internal sealed class PendingUpload
 
     /// <summary>Like <see cref="Run"/>, but the work waits for <see cref="Begin"/>; the size is read when it starts.</summary>
     public static PendingUpload DeferRun(string name, Func<(int Width, int Height)> size, Func<PixelBuffer, string?> compose, IGraphicsDevice device, EngineLog log) =>
-        new(name, () => Compose(size(), compose), device, log);
+        new(name, () => Compose(size(), compose), device, log) { StartsAfterTheList = true };
 
     /// <summary>Starts the decode on a worker thread, unless it has started already.</summary>
     public void Begin()

@@ -367,9 +367,9 @@ public sealed class ResourceStore : IDisposable
         var inUse = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
         foreach (object? value in _cache.Values)
         {
-            if (value is Sprite sprite)
+            if (value is Sprite { PlacedTexture: Texture2D texture })
             {
-                inUse.Add(sprite.Texture);
+                inUse.Add(texture);
             }
         }
 
@@ -434,7 +434,7 @@ public sealed class ResourceStore : IDisposable
     {
         foreach (KeyValuePair<(Type Type, string Path), object?> pair in _cache)
         {
-            if (pair.Value is Sprite sprite && ReferenceEquals(sprite.Texture, texture))
+            if (pair.Value is Sprite sprite && ReferenceEquals(sprite.PlacedTexture, texture))
             {
                 return true;
             }

@@ -82,7 +82,11 @@ internal sealed class ResourceSweep
                 return;
             case Sprite sprite:
                 _used.Add(sprite);
-                _used.Add(sprite.Texture);
+                if (sprite.PlacedTexture is Texture2D texture)
+                {
+                    _used.Add(texture);
+                }
+
                 return;
             case GameObject go:
                 VisitObject(go);

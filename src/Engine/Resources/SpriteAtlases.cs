@@ -1,4 +1,5 @@
 using Engine.Backend;
+using Engine.Mathematics;
 using Engine.Rendering;
 
 namespace Engine.Resources;
@@ -10,9 +11,10 @@ namespace Engine.Resources;
 /// "bg/_2_thumb" are thumbnails), and named ones by folder ("ui/btn_back" with "ui/tab_bg"). Only pictures no
 /// side of which is over <see cref="MaxSide"/> are packed: they are drawn near their size, where the few mipmap
 /// levels the padding keeps clean are all that is read. A picture goes onto its family's page when it is first
-/// asked for, so a page holds what a scene asks for, not the whole family. A page is composed on worker threads
-/// when a frame first draws it and uploaded before that frame goes to the device; a picture asked for after
-/// that joins it all the same, and the page is made again, larger, when next drawn. A full page starts another.
+/// drawn (or its sprite's texture or region first read), so a page holds what a scene shows, not the whole
+/// family nor every hidden panel it builds. A page is composed on worker threads once a frame's list is built
+/// and uploaded before that frame goes to the device; a picture first drawn after that joins it all the same,
+/// and the page is made again, larger, before that frame is drawn. A full page starts another.
 /// </summary>
 public sealed class SpriteAtlases
 {
@@ -103,8 +105,8 @@ public sealed class SpriteAtlases
     public bool Contains(string path) => _packable.ContainsKey(path);
 
     /// <summary>
-    /// The sprite for a packed picture, on the page it already lies on or else its family's open page; null
-    /// when it is not packed.
+    /// The sprite for a packed picture, null when it is not packed. One already on a page comes with its place;
+    /// any other waits for its first use to take one (<see cref="Place"/>).
     /// </summary>
     internal Sprite? SpriteFor(string path, IGraphicsDevice device, EngineLog log, AwaitedTextures? awaits = null)
     {
@@ -113,23 +115,39 @@ public sealed class SpriteAtlases
             return null;
         }
 
+        if (_placed.TryGetValue(path, out (PageTexture Page, AtlasLayout.Region Region) place))
+        {
+            return new Sprite(path, place.Page.Texture, RectOf(place.Region), new System.Numerics.Vector2(0.5f, 0.5f));
+        }
+
+        return new Sprite(path, picture.Width, picture.Height, new PagePlacement(this, path, device, log, awaits));
+    }
+
+    /// <summary>
+    /// The page and region of a packed picture: where it lies already, or else a place on its family's open
+    /// page (a new page when that one is full). A page that is up already is made again, larger, when next
+    /// drawn; the pictures a frame shows for the first time (a panel opening) join it together, in one remake.
+    /// </summary>
+    internal (Texture2D Texture, RectF Rect) Place(string path, IGraphicsDevice device, EngineLog log, AwaitedTextures? awaits)
+    {
         if (!_placed.TryGetValue(path, out (PageTexture Page, AtlasLayout.Region Region) place))
         {
+            (string family, int width, int height) = _packable[path];
             AtlasLayout.Region region = default;
-            if (_open.TryGetValue(picture.Family, out PageTexture? page) && page.Texture.IsDecoding)
+            if (_open.TryGetValue(family, out PageTexture? page) && page.Texture.IsDecoding)
             {
                 // Never add to a page while a worker composes it.
                 _ = page.Texture.DeviceTexture;
             }
 
-            if (page is null || !page.Layout.TryAdd(path, picture.Width, picture.Height, out region))
+            if (page is null || !page.Layout.TryAdd(path, width, height, out region))
             {
-                page = OpenPage(picture.Family, device, log, awaits);
-                page.Layout.TryAdd(path, picture.Width, picture.Height, out region);
+                page = OpenPage(family, device, log, awaits);
+                page.Layout.TryAdd(path, width, height, out region);
             }
             else if (!page.Texture.IsPending)
             {
-                // Up already: made again, larger, when next drawn, so one scene's pictures keep sharing a page.
+                // Up already: made again, larger, before this frame is drawn, so one scene's pictures keep sharing a page.
                 page.Texture.Remake(ComposeLater(page.Layout, page.Texture.Name, device, log), awaits);
             }
 
@@ -138,8 +156,7 @@ public sealed class SpriteAtlases
             _placed.Add(path, place);
         }
 
-        AtlasLayout.Region r = place.Region;
-        return new Sprite(path, place.Page.Texture, new Mathematics.RectF(r.X, r.Y, r.Width, r.Height), new System.Numerics.Vector2(0.5f, 0.5f));
+        return (place.Page.Texture, RectOf(place.Region));
     }
 
     /// <summary>Forgets pages no sprite in <paramref name="inUse"/> lies on; returns them, for their device copies to be freed.</summary>
@@ -169,6 +186,8 @@ public sealed class SpriteAtlases
 
         return freed;
     }
+
+    private static RectF RectOf(AtlasLayout.Region r) => new(r.X, r.Y, r.Width, r.Height);
 
     // The page's size and pictures are read when its composing starts, after which it takes none until it is up.
     private PendingUpload ComposeLater(AtlasLayout.Page layout, string name, IGraphicsDevice device, EngineLog log) =>
