@@ -224,12 +224,13 @@ public sealed class ResourceAtlasTests : IDisposable
         AddPicture("ui/play", 100, 100, 1, 0, 0);
         AddPicture("ui/close", 100, 100, 2, 0, 0);
         AddPicture("ui/back", 100, 100, 3, 0, 0);
+        AddPicture("ui/music", 100, 100, 4, 0, 0);
         for (int i = 0; i < 5; i++)
         {
             AddPicture($"ui/never_{i}", 100, 100, 9, 9, 9);
         }
 
-        Sprite? play = null, close = null, back = null;
+        Sprite? play = null, close = null, back = null, music = null;
         var neverShown = new List<Sprite>();
         GameObject? panel = null;
         Open(() =>
@@ -242,7 +243,9 @@ public sealed class ResourceAtlasTests : IDisposable
                 neverShown.Add(_runtime.Resources.Load<Sprite>($"ui/never_{i}")!);
             }
 
+            music = _runtime.Resources.Load<Sprite>("ui/music");
             new GameObject("Play").AddComponent<SpriteRenderer>().Sprite = play;
+            new GameObject("Music").AddComponent<SpriteRenderer>().Sprite = music;
             panel = new GameObject("Panel");
             panel.AddComponent<SpriteRenderer>().Sprite = close;
             var backButton = new GameObject("Back");
@@ -250,24 +253,27 @@ public sealed class ResourceAtlasTests : IDisposable
             backButton.Transform.SetParent(panel.Transform);
             panel.SetActive(false);
         });
+        int created = _backend.Graphics.CreatedTextureCount;
         _runtime!.Step(1 / 60f);
 
-        // Only the drawn picture is on the page; the hidden ones have no place yet, yet know their size.
+        // Only the drawn pictures are on the page, made once; the hidden ones have no place yet, yet know their size.
         var first = (HeadlessTexture)play!.Texture.DeviceTexture!;
-        Assert.Equal((120, 120), (first.Width, first.Height));
+        Assert.Equal(created + 1, _backend.Graphics.CreatedTextureCount);
+        Assert.Equal((240, 120), (first.Width, first.Height));
         Assert.Null(close!.PlacedTexture);
         Assert.Equal(new System.Numerics.Vector2(1f, 1f), close.WorldSize);
 
         // The panel opens: its pictures join the page together, drawn in a single bind; the one never shown stays off it.
         panel!.SetActive(true);
         _runtime.Step(1 / 60f);
+        Assert.Equal(created + 2, _backend.Graphics.CreatedTextureCount);
         var page = (HeadlessTexture)play.Texture.DeviceTexture!;
         Assert.Equal(1, _backend.Graphics.LastFrameStats.TextureBinds);
         Assert.True(first.IsDestroyed);
         Assert.All(neverShown, never => Assert.Null(never.PlacedTexture));
-        Assert.True(page.Width * page.Height <= 240 * 240, $"a {page.Width} x {page.Height} page for three pictures");
+        Assert.True(page.Width * page.Height <= 240 * 240, $"a {page.Width} x {page.Height} page for four pictures");
         byte shade = 1;
-        foreach (Sprite sprite in new[] { play, close, back! })
+        foreach (Sprite sprite in new[] { play, close, back!, music! })
         {
             Assert.Same(page, sprite.Texture.DeviceTexture);
             Assert.Equal([shade++, 0, 0, 255], PixelAt(page, (int)sprite.Rect.X + 50, (int)sprite.Rect.Y + 50));
