@@ -15,8 +15,6 @@ internal sealed class AwaitedTextures
     private readonly List<Texture2D> _textures = new();
     private readonly List<Replacement> _replaced = new();
 
-    public bool IsEmpty => _textures.Count == 0;
-
     public void Add(Texture2D texture) => _textures.Add(texture);
 
     /// <summary>

@@ -34,10 +34,7 @@ internal sealed class PendingUpload
     /// </summary>
     public bool StartsAfterTheList { get; private init; }
 
-    public static PendingUpload Start(string name, byte[] bytes, IGraphicsDevice device, EngineLog log) =>
-        Defer(name, bytes, device, log).Begun();
-
-    /// <summary>Like <see cref="Start"/>, but the decode waits for <see cref="Begin"/>.</summary>
+    /// <summary>Decodes <paramref name="bytes"/> on a worker thread once <see cref="Begin"/> is called.</summary>
     public static PendingUpload Defer(string name, byte[] bytes, IGraphicsDevice device, EngineLog log) =>
         new(name, () => Decode(bytes), device, log);
 

@@ -29,18 +29,6 @@ public sealed class SpriteAtlases
 
     private SpriteAtlases(Func<string, string?> fileOf) => _fileOf = fileOf;
 
-    /// <summary>Pages made so far and not freed.</summary>
-    public IEnumerable<Texture2D> Textures
-    {
-        get
-        {
-            foreach (PageTexture page in _pages)
-            {
-                yield return page.Texture;
-            }
-        }
-    }
-
     /// <summary>
     /// Finds the manifest's pictures that go onto pages. <paramref name="fileOf"/> gives a resource path's full
     /// file path (null when it has none).
@@ -214,7 +202,7 @@ public sealed class SpriteAtlases
         string? problem = null;
         Parallel.ForEach(page.Regions, region =>
         {
-            string? why = Place(page, region, pixels.Span);
+            string? why = DecodeInto(page, region, pixels.Span);
             if (why != null)
             {
                 // One broken picture leaves its place empty; the rest of the page still shows.
@@ -227,7 +215,7 @@ public sealed class SpriteAtlases
     }
 
     /// <summary>Decodes one picture into its region of the page and pads it; returns what went wrong, or null.</summary>
-    private string? Place(AtlasLayout.Page page, AtlasLayout.Region region, Span<byte> pixels)
+    private string? DecodeInto(AtlasLayout.Page page, AtlasLayout.Region region, Span<byte> pixels)
     {
         string? file = _fileOf(region.Path);
         if (file is null)
