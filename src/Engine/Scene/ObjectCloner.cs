@@ -100,15 +100,19 @@ public sealed class ObjectCloner
                 && own.GetType() == value.GetType() && !ReferenceEquals(own, value))
             {
                 own.Clear();
-                foreach (object? item in list)
-                {
-                    own.Add(Remap(item));
-                }
-
+                AddRemapped(list, own);
                 continue;
             }
 
             field.SetValue(target, Remap(value));
+        }
+    }
+
+    private void AddRemapped(IList from, IList into)
+    {
+        foreach (object? item in from)
+        {
+            into.Add(Remap(item));
         }
     }
 
@@ -133,11 +137,7 @@ public sealed class ObjectCloner
                 return arrayCopy;
             case IList list when IsList(value):
                 var listCopy = NewList(value.GetType(), list.Count);
-                foreach (object? item in list)
-                {
-                    listCopy.Add(Remap(item));
-                }
-
+                AddRemapped(list, listCopy);
                 return listCopy;
             default:
                 return value;
